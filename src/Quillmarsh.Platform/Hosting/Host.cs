@@ -1,0 +1,151 @@
+namespace Quillmarsh.Platform;
+
+public sealed class HostOptions
+{
+    public IFrameClock? Clock { get; init; }
+    public IInputSource? Input { get; init; }
+    public Size ScreenSize { get; init; } = new(540, 960);
+    public ITextMeasurer? TextMeasurer { get; init; }
+}
+
+/// <summary>
+/// Owns one world and runs its frames; the same host runs in the window and in tests. Creating
+/// a host resets every registered static table, so nothing carries over from a previous run.
+///
+/// The quit road is the same for every cause (window closed, signal, code request, end of a
+/// frame budget, end of a test): pause(true) unless already paused, then quit, then every object
+/// is destroyed. On a phone an app is always paused before it dies; keeping that here is what
+/// gets the save file written.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    readonly DrawList _drawList = new();
+    readonly List<Action<bool>> _pauseHooks = new();
+    readonly List<Action> _quitHooks = new();
+    volatile bool _quitRequested;
+
+    public Host(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        StaticState.ResetAll();
+        Clock = options.Clock ?? new ManualFrameClock();
+        World = new World(Clock, options.Input ?? new NullInputSource(), Environment.CurrentManagedThreadId)
+        {
+            ScreenSize = options.ScreenSize,
+        };
+        if (options.TextMeasurer is not null) World.TextMeasurer = options.TextMeasurer;
+        World.Set(this);
+        World.SetCurrent(World);
+        World.AddSystem(FramePhase.Input, HandleWindowInput);
+    }
+
+    public World World { get; }
+    public IFrameClock Clock { get; }
+    public bool IsRunning { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Runs after the components heard a pause or resume (the preference store saves here).</summary>
+    public void OnPaused(Action<bool> hook) => _pauseHooks.Add(hook);
+
+    /// <summary>Runs after the components' quit hooks, before anything is destroyed.</summary>
+    public void OnQuitting(Action hook) => _quitHooks.Add(hook);
+
+    /// <summary>Asks for the quit road at the end of the current (or next) frame; safe from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Runs one frame; then takes the quit road if a quit was asked for.</summary>
+    public void RunFrame()
+    {
+        if (!IsRunning) return;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.Sync);
+        try
+        {
+            World.RunFrame();
+            if (_quitRequested) Shutdown();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Advances a manual clock by <paramref name="seconds"/> and runs one frame.</summary>
+    public void Step(double seconds = 1.0 / 60.0)
+    {
+        if (Clock is ManualFrameClock manual) manual.Advance(seconds);
+        RunFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each.</summary>
+    public void Run(int frames, double seconds = 1.0 / 60.0)
+    {
+        for (var i = 0; i < frames && IsRunning; i++) Step(seconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000, double seconds = 1.0 / 60.0)
+    {
+        for (var i = 0; i < maxFrames && IsRunning; i++)
+        {
+            if (condition()) return true;
+            Step(seconds);
+        }
+        return condition();
+    }
+
+    public DrawList Draw()
+    {
+        World.Draw(_drawList);
+        return _drawList;
+    }
+
+    /// <summary>Sends pause(true) or pause(false) to the app; the same state twice changes nothing.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!IsRunning || IsPaused == paused) return;
+        IsPaused = paused;
+        WithContext(() =>
+        {
+            World.BroadcastPause(paused);
+            foreach (var hook in _pauseHooks.ToArray()) Guard.Run(hook, paused, "pause hook");
+        });
+    }
+
+    /// <summary>The quit road: pause unless paused, quit hooks, then every object destroyed.</summary>
+    public void Shutdown()
+    {
+        if (!IsRunning) return;
+        if (!IsPaused) SetPaused(true);
+        WithContext(() =>
+        {
+            World.BroadcastQuit();
+            foreach (var hook in _quitHooks.ToArray()) Guard.Run(hook, "quit hook");
+            World.DestroyAll();
+        });
+        IsRunning = false;
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        if (World.HasCurrent && ReferenceEquals(World.Current, World)) World.SetCurrent(null);
+    }
+
+    void HandleWindowInput()
+    {
+        var input = World.CurrentInput;
+        if (input.Minimized) SetPaused(true);
+        if (input.Restored) SetPaused(false);
+        if (input.CloseRequested) RequestQuit();
+    }
+
+    void WithContext(Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.Sync);
+        try { action(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Quillmarsh.Platform;
+
+/// <summary>An axis-aligned rectangle in screen pixels (y-up: Y is the bottom edge).</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    public Vector2 Min => new(X, Y);
+    public Vector2 Max => new(XMax, YMax);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+
+    public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    public RectF Intersect(RectF other)
+    {
+        var x0 = MathF.Max(X, other.X);
+        var y0 = MathF.Max(Y, other.Y);
+        var x1 = MathF.Min(XMax, other.XMax);
+        var y1 = MathF.Min(YMax, other.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}
+
+public enum DrawKind { Rect, RoundedRect, RectOutline, Quad, Text, Texture, Polyline, Circle, PushClip, PopClip }
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>One drawing command. Which fields matter depends on <see cref="Kind"/>.</summary>
+public readonly struct DrawCommand
+{
+    public DrawKind Kind { get; init; }
+    public RectF Rect { get; init; }
+    public Color Color { get; init; }
+    /// <summary>Corner radius for rounded rectangles, circle radius, line thickness.</summary>
+    public float Size { get; init; }
+    public string? Text { get; init; }
+    public float FontSize { get; init; }
+    public TextAlign Align { get; init; }
+    public Texture? Texture { get; init; }
+    /// <summary>Source rectangle of a texture in texels (y-down, as images are stored).</summary>
+    public RectF Source { get; init; }
+    /// <summary>Corners of a quad (lower left, upper left, upper right, lower right) or a polyline's points.</summary>
+    public Vector2[]? Points { get; init; }
+}
+
+/// <summary>
+/// The commands of one drawn frame, in painter's order, in screen pixels with y up. The
+/// backend executes them; it decides nothing itself.
+/// </summary>
+public sealed class DrawList
+{
+    readonly List<DrawCommand> _commands = new();
+
+    public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
+    public IReadOnlyList<DrawCommand> Commands => _commands;
+    public int ClipDepth { get; private set; }
+
+    public void Clear() { _commands.Clear(); ClipDepth = 0; }
+
+    public void Add(in DrawCommand command) => _commands.Add(command);
+
+    public void FillRect(RectF rect, Color color) => Add(new DrawCommand { Kind = DrawKind.Rect, Rect = rect, Color = color });
+
+    public void FillRoundedRect(RectF rect, float radius, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.RoundedRect, Rect = rect, Size = radius, Color = color });
+
+    public void OutlineRect(RectF rect, float thickness, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.RectOutline, Rect = rect, Size = thickness, Color = color });
+
+    /// <summary>A filled quad given by its four corners (lower left, upper left, upper right, lower right).</summary>
+    public void FillQuad(Vector2[] corners, Color color, Texture? texture = null, RectF source = default) =>
+        Add(new DrawCommand { Kind = DrawKind.Quad, Points = corners, Color = color, Texture = texture, Source = source });
+
+    /// <summary>Text whose first line's top edge is at <paramref name="topLeft"/>.Y; aligned within <paramref name="width"/>.</summary>
+    public void Text(string text, Vector2 topLeft, float width, float fontSize, Color color, TextAlign align = TextAlign.Left) =>
+        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Rect = new RectF(topLeft.X, topLeft.Y, width, fontSize), FontSize = fontSize, Color = color, Align = align });
+
+    public void Texture(Texture texture, RectF dest, RectF source, Color tint) =>
+        Add(new DrawCommand { Kind = DrawKind.Texture, Texture = texture, Rect = dest, Source = source, Color = tint });
+
+    public void Polyline(Vector2[] points, float thickness, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.Polyline, Points = points, Size = thickness, Color = color });
+
+    public void FillCircle(Vector2 center, float radius, Color color) =>
+        Add(new DrawCommand { Kind = DrawKind.Circle, Rect = new RectF(center.X, center.Y, 0, 0), Size = radius, Color = color });
+
+    public void PushClip(RectF rect)
+    {
+        ClipDepth++;
+        Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = rect });
+    }
+
+    public void PopClip()
+    {
+        if (ClipDepth == 0) return;
+        ClipDepth--;
+        Add(new DrawCommand { Kind = DrawKind.PopClip });
+    }
+}
+
+/// <summary>Opt-in: a component that adds commands to the frame's draw list.</summary>
+public interface IDrawable
+{
+    /// <summary>Lower orders draw first; equal orders keep creation order.</summary>
+    int DrawOrder { get; }
+    void Draw(DrawList list);
+}
+
+/// <summary>Text metrics; the window backend measures with its real font.</summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, float fontSize);
+}
+
+/// <summary>A fixed-advance estimate for headless runs, so layout is deterministic without a font.</summary>
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public Vector2 Measure(string text, float fontSize)
+    {
+        float width = 0, best = 0;
+        var lines = 1;
+        foreach (var c in text)
+        {
+            if (c == '\n') { best = MathF.Max(best, width); width = 0; lines++; continue; }
+            width += (c == ' ' ? 0.3f : char.IsUpper(c) ? 0.65f : 0.52f) * fontSize;
+        }
+        return new Vector2(MathF.Max(best, width), lines * fontSize * 1.2f);
+    }
+}
+
+/// <summary>An image in memory (RGBA rows from the top); the backend uploads it when <see cref="Version"/> changes.</summary>
+public sealed class Texture
+{
+    static int s_nextId;
+
+    public Texture(int width, int height, byte[]? rgba = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture has at least one pixel");
+        Width = width;
+        Height = height;
+        Pixels = rgba ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    public int Id { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public int Version { get; private set; }
+    public string Name { get; set; } = "";
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        var i = (y * Width + x) * 4;
+        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+    }
+
+    /// <summary>Marks the pixels changed so the backend uploads them again.</summary>
+    public void Apply() => Version++;
+}
