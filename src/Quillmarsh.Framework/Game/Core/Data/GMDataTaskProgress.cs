@@ -1,0 +1,22 @@
+/// <summary>The stored progress of one daily task (Part 2.101, used by Part 2.102).</summary>
+[Serializable]
+public sealed class GMDataTaskProgress
+{
+    public int ID;
+    public int Progress;
+    public int OldProgress;
+    /// <summary>1 when the reward was claimed.</summary>
+    public int Claimed;
+
+    public GMDataTaskProgress()
+    {
+    }
+
+    public GMDataTaskProgress(int id, int progress, int claimed)
+    {
+        ID = id;
+        Progress = progress;
+        OldProgress = progress;
+        Claimed = claimed;
+    }
+}
