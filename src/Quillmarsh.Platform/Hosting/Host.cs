@@ -6,6 +6,18 @@ public sealed class HostOptions
     public IInputSource? Input { get; init; }
     public Size ScreenSize { get; init; } = new(540, 960);
     public ITextMeasurer? TextMeasurer { get; init; }
+
+    /// <summary>The run's folders; a fresh temporary profile (removed with the host) when unset.</summary>
+    public AppPaths? Paths { get; init; }
+
+    /// <summary>Built-in values of every setting; settings.json in the config folder overrides them.</summary>
+    public IReadOnlyDictionary<string, string>? SettingDefaults { get; init; }
+
+    /// <summary>Folder that holds the shipped Data folder; the app's own folder when unset.</summary>
+    public string? ResourceBaseDir { get; init; }
+
+    public IProcessLauncher? ProcessLauncher { get; init; }
+    public INetworkProbe? NetworkProbe { get; init; }
 }
 
 /// <summary>
@@ -23,6 +35,7 @@ public sealed class Host : IDisposable
     readonly List<Action<bool>> _pauseHooks = new();
     readonly List<Action> _quitHooks = new();
     volatile bool _quitRequested;
+    readonly string? _temporaryProfile;
 
     public Host(HostOptions? options = null)
     {
@@ -35,9 +48,32 @@ public sealed class Host : IDisposable
         };
         if (options.TextMeasurer is not null) World.TextMeasurer = options.TextMeasurer;
         World.Set(this);
+
+        var paths = options.Paths;
+        if (paths is null)
+        {
+            _temporaryProfile = Path.Combine(Path.GetTempPath(), $"quillmarsh-host-{Guid.NewGuid():N}");
+            paths = new AppPaths(Path.Combine(_temporaryProfile, "config"), Path.Combine(_temporaryProfile, "data"));
+        }
+        var device = new DeviceInfo(network: options.NetworkProbe);
+        device.QuitRequested += RequestQuit;
+        Services = new AppServices(
+            paths,
+            PreferenceStore.Open(paths),
+            AppSettings.Load(paths, options.SettingDefaults ?? new Dictionary<string, string>()),
+            new ResourceRegistry(options.ResourceBaseDir),
+            device,
+            new UrlOpener(options.ProcessLauncher));
+        World.Set(Services);
+
         World.SetCurrent(World);
         World.AddSystem(FramePhase.Input, HandleWindowInput);
+        World.AddSystem(FramePhase.AfterFrame, () => Services.Prefs.SaveIfDirty());
+        OnPaused(_ => Services.Prefs.SaveIfDirty());
+        OnQuitting(() => Services.Prefs.SaveIfDirty());
     }
+
+    public AppServices Services { get; }
 
     public World World { get; }
     public IFrameClock Clock { get; }
@@ -124,6 +160,8 @@ public sealed class Host : IDisposable
             foreach (var hook in _quitHooks.ToArray()) Guard.Run(hook, "quit hook");
             World.DestroyAll();
         });
+        // Destroy hooks may still have written preferences.
+        Services.Prefs.SaveIfDirty();
         IsRunning = false;
     }
 
@@ -131,6 +169,12 @@ public sealed class Host : IDisposable
     {
         Shutdown();
         if (World.HasCurrent && ReferenceEquals(World.Current, World)) World.SetCurrent(null);
+        if (_temporaryProfile is not null)
+        {
+            try { Directory.Delete(_temporaryProfile, recursive: true); }
+            catch (IOException) { /* a leftover temp folder is harmless */ }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 
     void HandleWindowInput()
