@@ -41,7 +41,7 @@ public static class Log
     {
         var tag = e.Level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
         Console.Error.WriteLine($"[{tag}] {e.Message}");
-        if (e.Exception is not null && e.Level == LogLevel.Error && Environment.GetEnvironmentVariable("QUILLMARSH_TRACE") == "1")
+        if (e.Exception is not null && e.Level == LogLevel.Error && Environment.GetEnvironmentVariable(EnvironmentSwitches.TraceVariable) == "1")
             Console.Error.WriteLine(e.Exception);
     }
 

@@ -47,7 +47,7 @@ public sealed class World
     public FramePhase Phase { get; private set; }
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 
-    /// <summary>Screen size in render pixels; never 0 in either direction.</summary>
+    /// <summary>Screen size in render pixels, set by the backend; never 0 in either direction.</summary>
     public Size ScreenSize
     {
         get => _screen;

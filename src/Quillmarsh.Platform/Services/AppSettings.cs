@@ -1,0 +1,116 @@
+using System.Text.Json;
+
+namespace Quillmarsh.Platform;
+
+/// <summary>
+/// The app's settings (links, addresses, keys): built-in defaults that the app registers in code,
+/// overridden by the user-edited file <c>settings.json</c> in the config folder.
+///
+/// The file is a JSON object of text values, e.g. <c>{ "support_email": "help@example.org" }</c>;
+/// comments and trailing commas are allowed, numbers and true/false are taken as their text, and
+/// null means "not set". A key the file sets wins, even when it sets "" (which switches a link
+/// off). Keys without a built-in default are kept and reported in one info line.
+///
+/// The file is the user's: it is read once and never written, moved or repaired here. A file
+/// that cannot be read as a JSON object gives a warning and the defaults; a single value of the
+/// wrong kind (array, object) gives a warning and that key's default.
+/// </summary>
+public sealed class AppSettings
+{
+    public const string FileName = "settings.json";
+
+    readonly IReadOnlyDictionary<string, string> _defaults;
+    readonly Dictionary<string, string> _file;
+
+    AppSettings(string path, IReadOnlyDictionary<string, string> defaults, Dictionary<string, string> file)
+    {
+        FilePath = path;
+        _defaults = defaults;
+        _file = file;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Reads <c>settings.json</c> in the app's config folder.</summary>
+    public static AppSettings Load(AppPaths paths, IReadOnlyDictionary<string, string> defaults) =>
+        Load(Path.Combine(paths.ConfigFolder, FileName), defaults);
+
+    public static AppSettings Load(string path, IReadOnlyDictionary<string, string> defaults)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        var copy = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in defaults) copy[key] = value ?? "";
+        var settings = new AppSettings(Path.GetFullPath(path), copy, ReadFile(path));
+
+        var unknown = settings._file.Keys.Where(k => !copy.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+        if (unknown.Count > 0)
+            Log.Info($"settings: {settings.FilePath} sets keys without a built-in default (kept): {string.Join(", ", unknown)}");
+        return settings;
+    }
+
+    /// <summary>The file's value, else the built-in default, else "".</summary>
+    public string Get(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_file.TryGetValue(key, out var value)) return value;
+        return _defaults.TryGetValue(key, out var fallback) ? fallback : "";
+    }
+
+    /// <summary>True when the setting has a non-empty value.</summary>
+    public bool IsAvailable(string key) => Get(key).Length > 0;
+
+    /// <summary>Every key that has a value from the defaults or the file.</summary>
+    public IEnumerable<string> Keys => _defaults.Keys.Union(_file.Keys, StringComparer.Ordinal);
+
+    static Dictionary<string, string> ReadFile(string path)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return values;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"settings: could not read {path} ({ex.Message}); using the built-in defaults");
+            return values;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                MaxDepth = 16,
+            });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"settings: {path} is not a JSON object; using the built-in defaults (the file is left as it is)");
+                return values;
+            }
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                switch (property.Value.ValueKind)
+                {
+                    case JsonValueKind.String: values[property.Name] = property.Value.GetString()!; break;
+                    case JsonValueKind.Number: values[property.Name] = property.Value.GetRawText(); break;
+                    case JsonValueKind.True: values[property.Name] = "true"; break;
+                    case JsonValueKind.False: values[property.Name] = "false"; break;
+                    case JsonValueKind.Null: values.Remove(property.Name); break;
+                    default:
+                        values.Remove(property.Name);
+                        Log.Warning($"settings: \"{property.Name}\" in {path} is a JSON {property.Value.ValueKind.ToString().ToLowerInvariant()}, not a text; using its default");
+                        break;
+                }
+            }
+            return values;
+        }
+        catch (JsonException ex)
+        {
+            Log.Warning($"settings: {path} is not valid JSON ({ex.Message}); using the built-in defaults (the file is left as it is)");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+}
