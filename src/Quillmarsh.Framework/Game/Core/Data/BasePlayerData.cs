@@ -1,5 +1,5 @@
 /// <summary>
-/// The stored profile (Part 2.101). A new profile has no texts (null, not empty), zeros and false.
+/// The stored profile. A new profile has no texts (null, not empty), zeros and false.
 /// The second constructor of the Part, copying from a <c>PlayerDataObserver</c>, comes with that class.
 /// </summary>
 [Serializable]

@@ -1,11 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-
 /// <summary>
-/// The root of the save file (Part 2.101). The stored member names and their order are the
+/// The root of the save file. The stored member names and their order are the
 /// file format: <see cref="NrbfWriter"/> writes exactly these five members in this order.
 /// </summary>
 [Serializable]
-[SuppressMessage("Style", "IDE1006", Justification = "Field names are the stored member names.")]
 public sealed class GMDataPlayerData
 {
     internal StringIntDictionary? m_playerData;

@@ -1,4 +1,4 @@
-/// <summary>The stored progress of one daily task (Part 2.101, used by Part 2.102).</summary>
+/// <summary>The stored progress of one daily task.</summary>
 [Serializable]
 public sealed class GMDataTaskProgress
 {
