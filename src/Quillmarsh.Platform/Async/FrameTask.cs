@@ -29,17 +29,25 @@ public static class FrameTask
     public static Task NextFrame(CancellationToken cancel = default) => World.Current.Waits.Add(() => true, cancel);
 
     /// <summary>Completes with the new value the first frame the getter's result differs from its value now.</summary>
-    public static async Task<T> WaitUntilValueChanged<T>(Func<T> getter, CancellationToken cancel = default)
+    public static Task<T> WaitUntilValueChanged<T>(Func<T> getter, CancellationToken cancel = default)
     {
         var initial = getter();
         var comparer = EqualityComparer<T>.Default;
         var current = initial;
-        await World.Current.Waits.Add(() =>
+        // Completed synchronously in the frame that saw the change: an async helper here would
+        // resume on the caller's context (or the thread pool), a frame or more later.
+        var result = new TaskCompletionSource<T>();
+        World.Current.Waits.Add(() =>
         {
             current = getter();
             return !comparer.Equals(current, initial);
-        }, cancel);
-        return current;
+        }, cancel).ContinueWith(t =>
+        {
+            if (t.IsCanceled) result.TrySetCanceled(cancel);
+            else if (t.Exception is { } failure) result.TrySetException(failure.InnerExceptions);
+            else result.TrySetResult(current);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return result.Task;
     }
 
     /// <summary>Lets a task run without awaiting it; a failure is logged, never lost.</summary>

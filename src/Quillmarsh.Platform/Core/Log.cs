@@ -21,8 +21,20 @@ public static class Log
     public static void Exception(Exception exception, string context) =>
         Write(new LogEntry(LogLevel.Error, $"{context}: {exception.GetType().Name}: {exception.Message}", exception));
 
+    // The capture of the current async flow, if any: parallel tests each see their own lines
+    // instead of whichever capture was installed last.
+    static readonly AsyncLocal<LogCapture?> FlowCapture = new();
+
+    internal static LogCapture? CurrentCapture
+    {
+        get => FlowCapture.Value;
+        set => FlowCapture.Value = value;
+    }
+
     public static void Write(LogEntry entry)
     {
+        for (var capture = FlowCapture.Value; capture is not null; capture = capture.Previous)
+            if (capture.TryAdd(entry)) return;
         Action<LogEntry> sink;
         lock (Gate) sink = _sink;
         try { sink(entry); }
@@ -34,7 +46,7 @@ public static class Log
     {
         Action<LogEntry> previous;
         lock (Gate) { previous = _sink; _sink = sink; }
-        return new Restore(previous);
+        return new Restore(previous, sink);
     }
 
     static void WriteToStderr(LogEntry e)
@@ -45,29 +57,57 @@ public static class Log
             Console.Error.WriteLine(e.Exception);
     }
 
-    sealed class Restore(Action<LogEntry> previous) : IDisposable
+    sealed class Restore(Action<LogEntry> previous, Action<LogEntry> installed) : IDisposable
     {
         bool _done;
         public void Dispose()
         {
             if (_done) return;
             _done = true;
-            lock (Gate) _sink = previous;
+            // Scopes may end out of order; only the one still installed gives the sink back.
+            lock (Gate) if (_sink == installed) _sink = previous;
         }
     }
 }
 
-/// <summary>Collects log lines in memory; handy for asserting that a failure was reported.</summary>
+/// <summary>
+/// Collects log lines in memory; handy for asserting that a failure was reported. It takes the
+/// lines written in the async flow that created it (the thread and whatever it awaits or starts);
+/// lines from flows without a capture reach it through the process-wide sink, as before.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     readonly List<LogEntry> _entries = new();
     readonly IDisposable _scope;
+    bool _disposed;
 
-    public LogCapture() => _scope = Log.Redirect(e => { lock (_entries) _entries.Add(e); });
+    public LogCapture()
+    {
+        Previous = Log.CurrentCapture;
+        Log.CurrentCapture = this;
+        _scope = Log.Redirect(e => TryAdd(e));
+    }
+
+    internal LogCapture? Previous { get; }
 
     public IReadOnlyList<LogEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
     public IEnumerable<LogEntry> Errors => Entries.Where(e => e.Level == LogLevel.Error);
     public bool Contains(string text) => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose() => _scope.Dispose();
+    internal bool TryAdd(LogEntry entry)
+    {
+        lock (_entries)
+        {
+            if (_disposed) return false;
+            _entries.Add(entry);
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_entries) _disposed = true;
+        if (ReferenceEquals(Log.CurrentCapture, this)) Log.CurrentCapture = Previous;
+        _scope.Dispose();
+    }
 }

@@ -117,7 +117,8 @@ public sealed class RoutineRunner
     internal void RunEndOfFramePhase()
     {
         foreach (var routine in _routines.ToArray())
-            if (routine.IsRunning && routine.Wait == Routine.WaitKind.EndOfFrame) Step(routine);
+            if (routine.IsRunning && routine.Wait == Routine.WaitKind.EndOfFrame && _world.Time.FrameCount > routine.ResumeAfterFrame)
+                Step(routine);
         _routines.RemoveAll(r => !r.IsRunning);
     }
 
@@ -192,8 +193,10 @@ public sealed class RoutineRunner
                 r.ResumeAfterFrame = _world.Time.FrameCount;
                 return true;
             case WaitForEndOfFrame:
-                r.Wait = _world.Phase == FramePhase.EndOfFrame ? Routine.WaitKind.NextFrame : Routine.WaitKind.EndOfFrame;
-                r.ResumeAfterFrame = _world.Time.FrameCount;
+                // Yielded inside an end-of-frame pass, the routine waits for the next frame's pass,
+                // not for the next update: otherwise a loop on this wait would step twice per frame.
+                r.Wait = Routine.WaitKind.EndOfFrame;
+                r.ResumeAfterFrame = _world.Phase == FramePhase.EndOfFrame ? _world.Time.FrameCount : _world.Time.FrameCount - 1;
                 return true;
             case WaitForSeconds s:
                 r.Wait = Routine.WaitKind.Seconds;
