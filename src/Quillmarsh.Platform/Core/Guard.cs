@@ -30,4 +30,12 @@ public static class Guard
             return false;
         }
     }
+
+    /// <summary>Calls each subscriber of an event in its own guard, so one failing listener does not silence the rest.</summary>
+    public static void RunEach<TArg>(Action<TArg>? handlers, TArg arg, string context)
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+            Run((Action<TArg>)handler, arg, context);
+    }
 }

@@ -57,8 +57,7 @@ public sealed class SceneLoadOperation : IYieldInstruction
         Scene = scene;
         Progress = 1f;
         IsDone = true;
-        var handlers = Completed;
-        if (handlers is not null) Guard.Run(() => handlers(this), "scene load completed");
+        Guard.RunEach(Completed, this, "scene load completed");
     }
 }
 
@@ -153,8 +152,7 @@ public sealed class SceneManager
         _loaded.Add(scene);
         ActiveScene = scene;
         Guard.Run(() => definition.Build(scene), $"building scene '{definition.Name}'");
-        var handlers = SceneLoaded;
-        if (handlers is not null) Guard.Run(() => handlers(scene), "scene loaded");
+        Guard.RunEach(SceneLoaded, scene, "scene loaded");
         return scene;
     }
 
@@ -164,8 +162,7 @@ public sealed class SceneManager
             _world.DestroyNow(root);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        var handlers = SceneUnloaded;
-        if (handlers is not null) Guard.Run(() => handlers(scene), "scene unloaded");
+        Guard.RunEach(SceneUnloaded, scene, "scene unloaded");
     }
 
     internal void Clear()
@@ -173,3 +170,4 @@ public sealed class SceneManager
         _pending.Clear();
     }
 }
+
