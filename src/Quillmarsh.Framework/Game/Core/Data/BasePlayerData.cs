@@ -1,6 +1,5 @@
 /// <summary>
 /// The stored profile. A new profile has no texts (null, not empty), zeros and false.
-/// The second constructor of the Part, copying from a <c>PlayerDataObserver</c>, comes with that class.
 /// </summary>
 [Serializable]
 public sealed class BasePlayerData
@@ -14,4 +13,20 @@ public sealed class BasePlayerData
     public string? AvatarURL;
     public string? RegionId;
     public bool IsVip;
+
+    public BasePlayerData() { }
+
+    /// <summary>A stored copy of the live profile.</summary>
+    public BasePlayerData(PlayerDataObserver observer)
+    {
+        PlayerId = observer.PlayerId.Value;
+        PlayerName = observer.PlayerName.Value;
+        PlayerAvatar = observer.PlayerAvatar.Value;
+        PlayerFrameAvatar = observer.PlayerAvatarFrame.Value;
+        FacebookId = observer.FacebookId.Value;
+        DeviceId = observer.DeviceId;
+        AvatarURL = observer.AvatarURL;
+        RegionId = observer.RegionId;
+        IsVip = observer.IsVip;
+    }
 }

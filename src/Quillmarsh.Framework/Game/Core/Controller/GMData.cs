@@ -1,0 +1,197 @@
+using System.Globalization;
+
+/// <summary>
+/// The player-value store: integers by text key, epoch-second stamps, the profile and the
+/// day's tasks, kept in one record and written whole to the save file.
+/// </summary>
+public class GMData : Singleton<GMData>
+{
+    public const string filename = "kzyumy0u";
+
+    PlayerDataObserver? playerDataObserver;
+    readonly DataBinding m_dataBinding = new();
+    GMDataPlayerData m_playerData = new();
+
+    public bool IsNewInstall { get; private set; }
+
+    /// <summary>The loaded record.</summary>
+    public static GMDataPlayerData? PlayerData => Instance?.m_playerData;
+
+    public static string SaveFilePath => Path.Combine(Application.PersistentDataPath, filename);
+
+    public override void Init()
+    {
+        base.Init();
+        LoadData();
+        FirstInstall();
+        playerDataObserver = new PlayerDataObserver(m_playerData.myPlayerInfo ?? new BasePlayerData());
+    }
+
+    public PlayerDataObserver PlayerDataObserver() => playerDataObserver ??= new PlayerDataObserver(m_playerData.myPlayerInfo ?? new BasePlayerData());
+
+    // --- values ---
+
+    public static int GetPlayerData(KeyData key, int defaultValue = 0) => GetPlayerData(key.ToString(), defaultValue);
+
+    public static int GetPlayerData(string key, int defaultValue = 0) =>
+        Instance is { } data ? data.ReadValue(key, defaultValue) : defaultValue;
+
+    public static int SetPlayerData(KeyData key, int value, bool isWriteData = false, bool isNotify = true) =>
+        SetPlayerData(key.ToString(), value, isWriteData, isNotify);
+
+    public static int SetPlayerData(string key, int value, bool isWriteData = false, bool isNotify = true)
+    {
+        if (Instance is not { } data) return value;
+        data.m_playerData.PlayerData[key] = value;
+        if (isWriteData) data.WriteSaveFile();
+        if (isNotify) data.m_dataBinding.Dispatch(key, value);
+        return value;
+    }
+
+    public static int AddPlayerData(KeyData key, int num, bool isWriteData = false, bool isNotify = true) =>
+        AddPlayerData(key.ToString(), num, isWriteData, isNotify);
+
+    public static int AddPlayerData(string key, int num, bool isWriteData = false, bool isNotify = true)
+    {
+        var value = GetPlayerData(key, 0) + num;
+        SetPlayerData(key, value, isWriteData, isNotify);
+        if (isNotify) Signals.Get<OnAddData>().Dispatch(key, num);
+        return value;
+    }
+
+    public static void AddPlayerData(IReadOnlyList<GameCurrency>? currencies, bool isWriteData = false, bool isNotify = true)
+    {
+        if (currencies is null || currencies.Count == 0) return;
+        foreach (var entry in currencies) AddPlayerData(entry.Key, entry.Value, false, isNotify);
+        if (isWriteData) SaveData();
+    }
+
+    /// <summary>Spends <paramref name="num"/> when there is enough; otherwise changes nothing and returns the negative shortfall.</summary>
+    public static int TryReducePlayerData(string key, int num, Action? onSuccess = null, Action? onFail = null,
+        bool isWriteData = false, bool isNotify = true)
+    {
+        var old = GetPlayerData(key, 0);
+        if (old - num < 0)
+        {
+            // The not-enough toast comes with the notification service.
+            if (onFail is not null) Guard.Run(onFail, "TryReducePlayerData onFail");
+            return old - num;
+        }
+        var result = AddPlayerData(key, -num, isWriteData, isNotify);
+        if (onSuccess is not null) Guard.Run(onSuccess, "TryReducePlayerData onSuccess");
+        return result;
+    }
+
+    public static int TryReducePlayerData(GameCurrency currency, Action? onSuccess = null, Action? onFail = null,
+        bool isWriteData = false, bool isNotify = true) =>
+        TryReducePlayerData(currency.Key, currency.Value, onSuccess, onFail, isWriteData, isNotify);
+
+    public static void SaveData() => Instance?.WriteSaveFile();
+
+    int ReadValue(string key, int defaultValue)
+    {
+        if (string.IsNullOrEmpty(key)) return defaultValue;
+        var values = m_playerData.PlayerData;
+        if (values.TryGetValue(key, out var value)) return value;
+        values[key] = defaultValue;
+        return defaultValue;
+    }
+
+    // --- time stamps ---
+
+    /// <summary>The stamp in epoch seconds, or 0 when the key has none.</summary>
+    public long GetTimeData(string key) =>
+        m_playerData.myDataTime is { } times && times.TryGetValue(key, out var stamp) ? stamp : 0;
+
+    public long GetTimeData(KeyTime key) => GetTimeData(key.ToString());
+
+    public void SetTimeData(string keyTime, long num, bool isWriteData = false)
+    {
+        (m_playerData.myDataTime ??= new StringLongDictionary())[keyTime] = num;
+        if (isWriteData) WriteSaveFile();
+    }
+
+    public void SetTimeData(KeyTime keyTime, long num, bool isWriteData = false) => SetTimeData(keyTime.ToString(), num, isWriteData);
+
+    // --- bindings ---
+
+    /// <summary>Adds the listener to the key's chain and calls it once now with the current value.</summary>
+    public void BindingData(string key, Action<int>? listener, int defaultValue = 0)
+    {
+        if (listener is null) return;
+        m_dataBinding.AddListener(key, listener);
+        Guard.Run(listener, ReadValue(key, defaultValue), $"binding '{key}'");
+    }
+
+    public void BindingData(KeyData key, Action<int>? listener, int defaultValue = 0) => BindingData(key.ToString(), listener, defaultValue);
+
+    public void UnBindingData(string key, Action<int> listener) => m_dataBinding.RemoveListener(key, listener);
+
+    public void UnBindingData(KeyData key, Action<int> listener) => UnBindingData(key.ToString(), listener);
+
+    // --- the save file ---
+
+    void WriteSaveFile()
+    {
+        if (playerDataObserver is not null) m_playerData.myPlayerInfo = new BasePlayerData(playerDataObserver);
+        try
+        {
+            AtomicFile.WriteAllBytes(SaveFilePath, SaveFileCodec.Write(m_playerData));
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "writing the save file");
+            TDebug.Bug("GMData", "SaveDataFail");
+        }
+    }
+
+    void LoadData()
+    {
+        var path = SaveFilePath;
+        if (File.Exists(path))
+        {
+            string? failure;
+            GMDataPlayerData? record = null;
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                SaveFileCodec.TryRead(bytes, out record, out failure);
+            }
+            catch (Exception ex)
+            {
+                failure = $"{ex.GetType().Name}: {ex.Message}";
+            }
+            if (record is not null)
+            {
+                record.Init();
+                m_playerData = record;
+                return;
+            }
+            TDebug.Bug("GMData", "LoadDataFail");
+            // Keep the unreadable copy: a passing fault or a reader bug must never cost the only save.
+            var kept = AtomicFile.MoveAside(path, "unreadable");
+            Log.Warning($"save file {path} could not be read ({failure}); kept as {kept ?? "(not moved)"}, starting fresh");
+        }
+        m_playerData = new GMDataPlayerData();
+        WriteSaveFile();
+    }
+
+    void FirstInstall()
+    {
+        if (ReadValue("Init", 0) > 0)
+        {
+            IsNewInstall = false;
+            return;
+        }
+        PlayerPrefs.SetInt("OnMusic", 1);
+        PlayerPrefs.SetInt("OnAudio", 1);
+        var now = GMTimes.GetCurrentTime();
+        var stamp = int.TryParse(now.ToString("yyMMddHH", CultureInfo.InvariantCulture), NumberStyles.None,
+            CultureInfo.InvariantCulture, out var parsed) ? parsed : 1;
+        SetPlayerData("Platform", 0, false, true);
+        SetPlayerData("Init", stamp, true, true);
+        PlayerPrefs.SetInt("Init", stamp);
+        IsNewInstall = true;
+        PlayerPrefs.SetString("first_time_open", now.ToString(GMTimes.TIME_FORMAT, CultureInfo.InvariantCulture));
+    }
+}
