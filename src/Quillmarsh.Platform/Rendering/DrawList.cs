@@ -39,6 +39,8 @@ public readonly struct DrawCommand
     public string? Text { get; init; }
     public float FontSize { get; init; }
     public TextAlign Align { get; init; }
+    /// <summary>Text drawn with the bold face, where the backend has one.</summary>
+    public bool Bold { get; init; }
     public Texture? Texture { get; init; }
     /// <summary>Source rectangle of a texture in texels (y-down, as images are stored).</summary>
     public RectF Source { get; init; }
@@ -75,8 +77,8 @@ public sealed class DrawList
         Add(new DrawCommand { Kind = DrawKind.Quad, Points = corners, Color = color, Texture = texture, Source = source });
 
     /// <summary>Text whose first line's top edge is at <paramref name="topLeft"/>.Y; aligned within <paramref name="width"/>.</summary>
-    public void Text(string text, Vector2 topLeft, float width, float fontSize, Color color, TextAlign align = TextAlign.Left) =>
-        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Rect = new RectF(topLeft.X, topLeft.Y, width, fontSize), FontSize = fontSize, Color = color, Align = align });
+    public void Text(string text, Vector2 topLeft, float width, float fontSize, Color color, TextAlign align = TextAlign.Left, bool bold = false) =>
+        Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Rect = new RectF(topLeft.X, topLeft.Y, width, fontSize), FontSize = fontSize, Color = color, Align = align, Bold = bold });
 
     public void Texture(Texture texture, RectF dest, RectF source, Color tint) =>
         Add(new DrawCommand { Kind = DrawKind.Texture, Texture = texture, Rect = dest, Source = source, Color = tint });
