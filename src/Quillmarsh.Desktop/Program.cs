@@ -1,0 +1,24 @@
+using Quillmarsh;
+using Quillmarsh.Platform;
+using Quillmarsh.Platform.Raylib;
+
+// The launcher: reads the options, wires the app to the window, and nothing else.
+const int ExitUsage = 2;
+
+var options = CommandLine.Parse(args);
+if (!options.IsValid)
+{
+    foreach (var error in options.Errors) Console.Error.WriteLine($"quillmarsh: {error}");
+    Console.Error.Write(EnvironmentSwitches.Usage());
+    return ExitUsage;
+}
+if (options.ShowHelp)
+{
+    Console.Out.Write(EnvironmentSwitches.Usage());
+    return 0;
+}
+
+var paths = AppPaths.Resolve(options, Environment.GetEnvironmentVariable);
+using var host = new Host(new HostOptions { Clock = new SystemFrameClock(), Input = new RaylibInputSource() });
+var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+return RaylibWindow.Run(host, window, () => QuillmarshApp.Install(host, paths));

@@ -1,0 +1,50 @@
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillmarsh.Platform.Raylib;
+
+/// <summary>
+/// Reads raylib's input state once a frame. The pointer is flipped to y-up; Escape is the back
+/// key. Typed text follows the engine convention for typed strings: printable characters, plus
+/// '\b' for Backspace and '\n' for Enter, so text fields can edit without key codes.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    readonly StringBuilder _typed = new();
+    bool _wasMinimized;
+
+    public InputFrame Poll()
+    {
+        if (!RL.IsWindowReady()) return InputFrame.Idle(default, false);
+
+        var mouse = RL.GetMousePosition();
+        var pointer = ScreenSpace.ToWindow(mouse, RL.GetScreenHeight());
+
+        _typed.Clear();
+        for (var c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append('\b');
+        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) _typed.Append('\n');
+
+        // Only the edges matter: the host pauses once on minimise and resumes once on restore.
+        var minimized = RL.IsWindowMinimized();
+        var becameMinimized = minimized && !_wasMinimized;
+        var becameRestored = !minimized && _wasMinimized;
+        _wasMinimized = minimized;
+
+        return new InputFrame
+        {
+            PointerPosition = pointer,
+            PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left),
+            PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left),
+            PointerHeld = RL.IsMouseButtonDown(MouseButton.Left),
+            Wheel = RL.GetMouseWheelMove(),
+            TypedText = _typed.ToString(),
+            BackPressed = RL.IsKeyPressed(KeyboardKey.Escape),
+            Minimized = becameMinimized,
+            Restored = becameRestored,
+            CloseRequested = RL.WindowShouldClose(),
+        };
+    }
+}

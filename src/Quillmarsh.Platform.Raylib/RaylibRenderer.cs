@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+using Rl = Raylib_cs.Rlgl;
+
+namespace Quillmarsh.Platform.Raylib;
+
+/// <summary>
+/// Executes a <see cref="DrawList"/> with raylib, between BeginDrawing and EndDrawing. The list
+/// is y-up; this is the one place that flips to the window's y-down space. It decides nothing:
+/// every command is drawn as given.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    readonly RaylibFonts _fonts;
+    readonly Dictionary<int, Uploaded> _textures = new();
+    readonly ClipStack _clips = new();
+
+    sealed class Uploaded(Texture2D gpu, int version)
+    {
+        public Texture2D Gpu = gpu;
+        public int Version = version;
+    }
+
+    public RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
+
+    public int UploadedTextureCount => _textures.Count;
+
+    public void Render(DrawList list, int width, int height)
+    {
+        RL.ClearBackground(ToRaylib(list.Background));
+        _clips.Clear();
+        foreach (var command in list.Commands) Execute(command, height);
+        // An unbalanced list must not leave the next frame clipped.
+        if (_clips.Depth > 0) RL.EndScissorMode();
+        _clips.Clear();
+    }
+
+    void Execute(in DrawCommand c, float height)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                RL.DrawRectangleRec(ToRaylib(ScreenSpace.ToWindow(c.Rect, height)), ToRaylib(c.Color));
+                break;
+            case DrawKind.RoundedRect:
+                RL.DrawRectangleRounded(ToRaylib(ScreenSpace.ToWindow(c.Rect, height)),
+                    ScreenSpace.Roundness(c.Size, c.Rect.Width, c.Rect.Height), 0, ToRaylib(c.Color));
+                break;
+            case DrawKind.RectOutline:
+                RL.DrawRectangleLinesEx(ToRaylib(ScreenSpace.ToWindow(c.Rect, height)), MathF.Max(1f, c.Size), ToRaylib(c.Color));
+                break;
+            case DrawKind.Quad:
+                DrawQuad(c, height);
+                break;
+            case DrawKind.Text:
+                DrawText(c, height);
+                break;
+            case DrawKind.Texture:
+                DrawTexture(c, height);
+                break;
+            case DrawKind.Polyline:
+                DrawPolyline(c, height);
+                break;
+            case DrawKind.Circle:
+                RL.DrawCircleV(ScreenSpace.ToWindow(c.Rect.Min, height), c.Size, ToRaylib(c.Color));
+                break;
+            case DrawKind.PushClip:
+                var box = _clips.Push(c.Rect, height);
+                RL.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+                break;
+            case DrawKind.PopClip:
+                if (_clips.Depth == 0) break;
+                if (_clips.Pop(height) is { } below) RL.BeginScissorMode(below.X, below.Y, below.Width, below.Height);
+                else RL.EndScissorMode();
+                break;
+        }
+    }
+
+    void DrawText(in DrawCommand c, float height)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        var font = _fonts.Face(c.Bold);
+        var color = ToRaylib(c.Color);
+        // Text's Rect.Y is the top edge of the first line (not the bottom, as for shapes).
+        var top = ScreenSpace.FlipY(c.Rect.Y, height);
+        var lineHeight = ScreenSpace.LineHeight(c.FontSize);
+        var lines = c.Text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, _fonts.LineWidth(line, c.FontSize, c.Bold), c.Align);
+            // Whole pixels keep the filtered glyphs crisp.
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            RL.DrawTextEx(font, line, at, c.FontSize, 0, color);
+        }
+    }
+
+    void DrawTexture(in DrawCommand c, float height)
+    {
+        if (c.Texture is null) return;
+        var gpu = Upload(c.Texture);
+        var source = c.Source.Width == 0 || c.Source.Height == 0 ? new RectF(0, 0, c.Texture.Width, c.Texture.Height) : c.Source;
+        RL.DrawTexturePro(gpu, ToRaylib(source), ToRaylib(ScreenSpace.ToWindow(c.Rect, height)), Vector2.Zero, 0, ToRaylib(c.Color));
+    }
+
+    void DrawQuad(in DrawCommand c, float height)
+    {
+        if (c.Points is not { Length: >= 4 } corners) return;
+        var textureId = c.Texture is null ? Rl.GetTextureIdDefault() : Upload(c.Texture).Id;
+        var uv = c.Texture is null ? null : ScreenSpace.QuadTexCoords(c.Source, c.Texture.Width, c.Texture.Height);
+        var order = ScreenSpace.QuadWindingOrder(corners);
+        var (r, g, b, a) = c.Color.ToBytes();
+
+        Rl.CheckRenderBatchLimit(4);
+        Rl.SetTexture(textureId);
+        Rl.Begin(DrawMode.Quads);
+        Rl.Color4ub(r, g, b, a);
+        foreach (var i in order)
+        {
+            if (uv is null) Rl.TexCoord2f(0, 0);
+            else Rl.TexCoord2f(uv[i].X, uv[i].Y);
+            Rl.Vertex2f(corners[i].X, height - corners[i].Y);
+        }
+        Rl.End();
+        Rl.SetTexture(0);
+    }
+
+    void DrawPolyline(in DrawCommand c, float height)
+    {
+        if (c.Points is not { Length: >= 2 } points) return;
+        var window = new Vector2[points.Length];
+        for (var i = 0; i < points.Length; i++) window[i] = ScreenSpace.ToWindow(points[i], height);
+        RL.DrawSplineLinear(window, window.Length, MathF.Max(1f, c.Size), ToRaylib(c.Color));
+    }
+
+    /// <summary>The GPU copy of <paramref name="texture"/>: uploaded on first use, again when its version moves.</summary>
+    Texture2D Upload(Texture texture)
+    {
+        if (_textures.TryGetValue(texture.Id, out var known))
+        {
+            if (known.Version != texture.Version)
+            {
+                RL.UpdateTexture(known.Gpu, texture.Pixels);
+                known.Version = texture.Version;
+            }
+            return known.Gpu;
+        }
+
+        Texture2D gpu;
+        unsafe
+        {
+            fixed (byte* pixels = texture.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = RL.LoadTextureFromImage(image);
+            }
+        }
+        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        _textures[texture.Id] = new Uploaded(gpu, texture.Version);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) RL.UnloadTexture(t.Gpu);
+        _textures.Clear();
+    }
+
+    static RColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}

@@ -1,0 +1,196 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillmarsh.Platform.Raylib;
+
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Quillmarsh";
+    /// <summary>Run this many frames, then take the quit road; null runs until asked to stop.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Where to write a PNG of the last frame, if anywhere.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// The desktop window: opens it, runs the host's frames in it and draws them. Every way out —
+/// window closed, SIGINT, SIGTERM, a quit request from code, the end of a frame budget — goes
+/// through <see cref="Host.Shutdown"/> before the window closes.
+/// </summary>
+public static class RaylibWindow
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitNoDisplay = 3;
+
+    /// <summary>Frames per second when the app asks for none.</summary>
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>Frames per second while minimised: the app is paused, only quit must still be heard.</summary>
+    public const int MinimizedFrameRate = 10;
+
+    /// <summary>
+    /// Why no window can open here, or null if one can. Raylib dies with a segmentation fault
+    /// when there is no display (or DISPLAY names one nobody serves), so this is asked before
+    /// raylib is touched.
+    /// </summary>
+    public static string? MissingDisplay(Func<string, string?> getEnv, Func<string, bool>? canOpenX = null)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (getEnv("DISPLAY") is { Length: > 0 } display)
+        {
+            if ((canOpenX ?? X11Probe.CanOpen)(display)) return null;
+            return $"quillmarsh: cannot open display {display} (no X server answers there); run it under xvfb-run or a desktop session";
+        }
+        if (getEnv("WAYLAND_DISPLAY") is { Length: > 0 }) return null;
+        return "quillmarsh: no display found (DISPLAY is not set); run it under xvfb-run or a desktop session";
+    }
+
+    /// <summary>
+    /// Opens the window, calls <paramref name="setUp"/> once the window's text measurer is in
+    /// place, and runs frames until the host stops. Returns the process exit code.
+    /// </summary>
+    public static int Run(Host host, WindowOptions options, Action? setUp = null)
+    {
+        if (MissingDisplay(Environment.GetEnvironmentVariable) is { } reason)
+        {
+            Console.Error.WriteLine(reason);
+            return ExitNoDisplay;
+        }
+
+        using var signals = new QuitSignals(host);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Always-run: raylib would otherwise block in its event wait while minimised, and a
+        // quit signal would go unheard until the window came back.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("quillmarsh: the window could not be opened");
+            host.Shutdown();
+            return ExitFailed;
+        }
+
+        var code = ExitOk;
+        RaylibFonts? fonts = null;
+        RaylibRenderer? renderer = null;
+        try
+        {
+            // Escape is the app's back key, not raylib's quit key.
+            RL.SetExitKey(KeyboardKey.Null);
+            fonts = RaylibFonts.Load();
+            renderer = new RaylibRenderer(fonts);
+            host.World.TextMeasurer = fonts;
+            host.World.ScreenSize = RenderSize();
+            Log.Info($"window {options.Width}x{options.Height}, font {fonts.Description}");
+
+            if (setUp is not null) setUp();
+            var last = RunFrames(host, renderer, options.Frames);
+            host.Shutdown();
+            if (options.ScreenshotPath is { } path && !WriteScreenshot(renderer, last, path)) code = ExitFailed;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "window loop");
+            host.Shutdown();
+            code = ExitFailed;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            fonts?.Dispose();
+            RL.CloseWindow();
+        }
+        return code;
+    }
+
+    static DrawList? RunFrames(Host host, RaylibRenderer renderer, int? budget)
+    {
+        DrawList? last = null;
+        var frameRate = 0;
+        for (var frames = 0; host.IsRunning && (budget is null || frames < budget); frames++)
+        {
+            var wanted = RL.IsWindowMinimized() ? MinimizedFrameRate
+                : host.World.Time.TargetFrameRate > 0 ? host.World.Time.TargetFrameRate : DefaultFrameRate;
+            if (wanted != frameRate) RL.SetTargetFPS(frameRate = wanted);
+
+            host.World.ScreenSize = RenderSize();
+            host.RunFrame();
+            if (!host.IsRunning) break; // the frame took the quit road; its objects are gone
+
+            last = host.Draw();
+            var size = host.World.ScreenSize;
+            RL.BeginDrawing();
+            renderer.Render(last, size.Width, size.Height);
+            RL.EndDrawing(); // also polls the events the next frame reads
+        }
+        return last;
+    }
+
+    /// <summary>Draws <paramref name="last"/> once more and saves what is on screen before the
+    /// buffers swap: after a swap the back buffer's content is undefined.</summary>
+    static bool WriteScreenshot(RaylibRenderer renderer, DrawList? last, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            var size = RenderSize();
+            RL.BeginDrawing();
+            if (last is not null) renderer.Render(last, size.Width, size.Height);
+            else RL.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            RL.EndDrawing();
+            try
+            {
+                if (!RL.ExportImage(image, full))
+                {
+                    Console.Error.WriteLine($"quillmarsh: could not write the screenshot {full}");
+                    return false;
+                }
+            }
+            finally { RL.UnloadImage(image); }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"quillmarsh: could not write the screenshot {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    static Size RenderSize() => new(RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    /// <summary>SIGINT and SIGTERM ask the host to quit at the end of the frame instead of killing
+    /// the process, so the quit road (and the save it triggers) still runs.</summary>
+    sealed class QuitSignals : IDisposable
+    {
+        readonly List<PosixSignalRegistration> _registrations = new();
+
+        public QuitSignals(Host host)
+        {
+            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            {
+                try
+                {
+                    _registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                    {
+                        context.Cancel = true;
+                        host.RequestQuit();
+                    }));
+                }
+                catch (PlatformNotSupportedException) { /* this OS has no such signal */ }
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Quillmarsh.Platform;
+
+namespace Quillmarsh.Desktop.Tests;
+
+/// <summary>The real app in a real window: started, stopped and photographed as a user would.</summary>
+public sealed class ProgramTests
+{
+    const string WindowOpenLine = "[info] window ";
+    static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
+
+    static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
+    }
+
+    [Fact]
+    public void ThirtyFramesLeaveAScreenshotOfTheStatusScreen()
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        // A folder that does not exist yet: the app creates it.
+        var shot = Path.Combine(temp.Path, "shots", "nested", "out.png");
+        using var app = AppProcess.Start(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Path]);
+
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\nstderr:\n{app.StandardError}");
+
+        var png = PngImage.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+
+        var (r, g, b, _) = new DrawList().Background.ToBytes();
+        Assert.Equal((r, g, b, (byte)255), png.Pixel(0, 0));
+        Assert.Equal((r, g, b, (byte)255), png.Pixel(png.Width - 1, png.Height - 1));
+
+        // The title is near-white and sits above the centre; upside-down drawing would put it below.
+        var titleRows = new List<int>();
+        for (var y = 0; y < png.Height; y++)
+            for (var x = 0; x < png.Width; x++)
+                if (png.Pixel(x, y) is { R: > 220, G: > 220, B: > 220 }) titleRows.Add(y);
+        Assert.True(titleRows.Count > 500, $"only {titleRows.Count} title pixels: the text was not drawn");
+        Assert.True(titleRows.Max() < png.Height / 2, $"title pixels reach row {titleRows.Max()}, below the centre");
+    }
+
+    [Theory]
+    [InlineData(null, "quillmarsh: no display found (DISPLAY is not set); run it under xvfb-run or a desktop session")]
+    [InlineData(":7913", "quillmarsh: cannot open display :7913 (no X server answers there); run it under xvfb-run or a desktop session")]
+    public void WithoutAUsableDisplayItSaysSoAndExitsWithoutCrashing(string? display, string line)
+    {
+        using var temp = new TempFolder();
+        using var app = AppProcess.Start(["--frames", "5", "--data-dir", temp.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        var code = app.WaitForExit(ExitTimeout);
+
+        Assert.Equal(3, code);
+        Assert.Equal(line, app.StandardError.TrimEnd('\n', '\r'));
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--frames", "0")]
+    [InlineData("--screenshot")]
+    [InlineData("stray")]
+    public void ABadOptionPrintsTheProblemAndTheUsageAndExitsTwo(params string[] args)
+    {
+        // No display needed: options are checked before any window opens.
+        using var app = AppProcess.Start(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        var code = app.WaitForExit(ExitTimeout);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("quillmarsh: ", app.StandardError);
+        Assert.Contains("usage: quillmarsh", app.StandardError);
+        Assert.Equal("", app.StandardOutput);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void ASignalTakesTheQuitRoadAndExitsZero(string signal)
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        using var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path]);
+        // The signal handlers are in place before the window opens and logs this line.
+        Assert.True(app.WaitForError(WindowOpenLine, ExitTimeout), $"the window never opened\nstderr:\n{app.StandardError}");
+
+        using (var kill = Process.Start("kill", [$"-{signal}", app.Id.ToString()])) kill.WaitForExit();
+
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(10)) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+    }
+}
