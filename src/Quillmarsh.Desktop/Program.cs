@@ -19,6 +19,6 @@ if (options.ShowHelp)
 }
 
 var paths = AppPaths.Resolve(options, Environment.GetEnvironmentVariable);
-using var host = new Host(new HostOptions { Clock = new SystemFrameClock(), Input = new RaylibInputSource() });
+using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
 var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
-return RaylibWindow.Run(host, window, () => QuillmarshApp.Install(host, paths));
+return RaylibWindow.Run(host, window, () => QuillmarshApp.Install(host));

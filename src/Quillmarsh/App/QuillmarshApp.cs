@@ -1,4 +1,5 @@
 using Quillmarsh.Platform;
+using VELTRA.Main.Config;
 
 namespace Quillmarsh;
 
@@ -7,11 +8,23 @@ public static class QuillmarshApp
 {
     public const string BootSceneName = "Boot";
 
-    /// <summary>Registers the app's scenes in <paramref name="host"/>'s build list and loads the first.</summary>
-    public static void Install(Host host, AppPaths? paths = null)
+    /// <summary>Host options for a run of the app on <paramref name="paths"/>, with the app's setting defaults.</summary>
+    public static HostOptions CreateHostOptions(AppPaths paths, IFrameClock? clock = null, IInputSource? input = null,
+        Size? screen = null) => new()
+    {
+        Paths = paths,
+        Clock = clock,
+        Input = input,
+        ScreenSize = screen ?? new Size(540, 960),
+        SettingDefaults = AppSettingDefaults.Values,
+    };
+
+    /// <summary>Sets up the framework for this run, registers the app's scenes and loads the first.</summary>
+    public static void Install(Host host)
     {
         var world = host.World;
-        if (paths is not null) world.Set(paths);
+        AppGlobalConfig.Register();
+        FrameworkBoot.Install(host);
         world.Scenes.AddToBuild(BootSceneName, _ =>
         {
             var status = new GameObject("Status", world);

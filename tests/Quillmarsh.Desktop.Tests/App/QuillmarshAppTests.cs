@@ -22,14 +22,25 @@ public sealed class QuillmarshAppTests
     }
 
     [Fact]
-    public void InstallKeepsThePathsForTheApp()
+    public void TheHostRunsOnTheGivenFoldersWithTheAppsSettings()
     {
-        using var host = new Host();
-        var paths = new AppPaths("/tmp/q/config", "/tmp/q/data");
-
-        QuillmarshApp.Install(host, paths);
-
-        Assert.Same(paths, host.World.Get<AppPaths>());
-        Assert.Equal(QuillmarshApp.BootSceneName, host.World.Scenes.ActiveScene.Name);
+        var root = Path.Combine(Path.GetTempPath(), $"quillmarsh-app-{Guid.NewGuid():N}");
+        try
+        {
+            var paths = new AppPaths(Path.Combine(root, "config"), Path.Combine(root, "data"));
+            using (var host = new Host(QuillmarshApp.CreateHostOptions(paths)))
+            {
+                QuillmarshApp.Install(host);
+                Assert.Same(paths, host.Services.Paths);
+                Assert.Equal(QuillmarshApp.BootSceneName, host.World.Scenes.ActiveScene.Name);
+                PlayerPrefs.SetInt("probe", 7);
+            }
+            // The quit road saved the preferences into the given folder, not a temporary one.
+            Assert.True(File.Exists(Path.Combine(root, "config", PreferenceStore.FileName)));
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
     }
 }
