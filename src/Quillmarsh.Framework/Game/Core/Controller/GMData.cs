@@ -12,6 +12,17 @@ public class GMData : Singleton<GMData>
     readonly DataBinding m_dataBinding = new();
     GMDataPlayerData m_playerData = new();
 
+    static GMData() => StaticState.OnReset(() => Resource = null);
+
+    /// <summary>The app's common resource asset; the scene builder sets it before any manager reads it.</summary>
+    public static CommonResource? Resource { get; set; }
+
+    /// <summary>Optional variables bound to player values at set-up; set before the manager wakes.</summary>
+    public GameDataVariables? m_gameDataVariables;
+
+    /// <summary>The package catalogue from the built-in table "IAPDatas", by id.</summary>
+    public Dictionary<string, BasePurchaseData> DataPurchase { get; private set; } = new();
+
     public bool IsNewInstall { get; private set; }
 
     /// <summary>The loaded record.</summary>
@@ -25,6 +36,23 @@ public class GMData : Singleton<GMData>
         LoadData();
         FirstInstall();
         playerDataObserver = new PlayerDataObserver(m_playerData.myPlayerInfo ?? new BasePlayerData());
+        LoadResource();
+    }
+
+    public GameDataVariables? GameDataVariables => m_gameDataVariables;
+
+    /// <summary>Binds the data-asset variables and reads the built-in tables of <see cref="Resource"/>.</summary>
+    public void LoadResource()
+    {
+        m_gameDataVariables?.Active();
+        if (Resource is not { } resource) return;
+        DataPurchase = new Dictionary<string, BasePurchaseData>();
+        foreach (var record in resource.GetRemoteConfig("IAPDatas", new List<BasePurchaseData>()))
+        {
+            // A null element, a record without an id or a repeated id is skipped: the first wins.
+            if (record?.Id is { Length: > 0 } id) DataPurchase.TryAdd(id, record);
+        }
+        // The task table "DailyTasks" is read here too once the daily tasks exist.
     }
 
     public PlayerDataObserver PlayerDataObserver() => playerDataObserver ??= new PlayerDataObserver(m_playerData.myPlayerInfo ?? new BasePlayerData());
@@ -147,8 +175,17 @@ public class GMData : Singleton<GMData>
 
     void LoadData()
     {
-        var path = SaveFilePath;
-        if (File.Exists(path))
+        string? path = null;
+        try
+        {
+            path = SaveFilePath;
+        }
+        catch (Exception ex)
+        {
+            // A data folder that cannot be made holds no file: start fresh; the save reports the failure.
+            Log.Exception(ex, "locating the save file");
+        }
+        if (path is not null && File.Exists(path))
         {
             string? failure;
             GMDataPlayerData? record = null;
