@@ -21,4 +21,18 @@ if (options.ShowHelp)
 var paths = AppPaths.Resolve(options, Environment.GetEnvironmentVariable);
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
 var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
-return RaylibWindow.Run(host, window, () => QuillmarshApp.Install(host));
+// Opened only once the window is up (no sound card: it stays silent), closed before the host.
+RaylibAudioDevice? audio = null;
+try
+{
+    return RaylibWindow.Run(host, window, () =>
+    {
+        audio = new RaylibAudioDevice();
+        AudioSystem.Install(host.World, audio);
+        QuillmarshApp.Install(host);
+    });
+}
+finally
+{
+    audio?.Dispose();
+}

@@ -24,6 +24,8 @@ public static class QuillmarshApp
     {
         var world = host.World;
         AppGlobalConfig.Register();
+        // The common resource must be in place before any manager wakes or any text is asked for.
+        AppResources.Install();
         FrameworkBoot.Install(host);
         world.Scenes.AddToBuild(BootSceneName, _ =>
         {
