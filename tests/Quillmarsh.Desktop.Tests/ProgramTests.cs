@@ -17,7 +17,7 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void ThirtyFramesLeaveAScreenshotOfTheStatusScreen()
+    public void ThirtyFramesLeaveAScreenshotOfTheBootScreen()
     {
         RequireDisplay();
         using var temp = new TempFolder();
@@ -31,7 +31,7 @@ public sealed class ProgramTests
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
 
-        var (r, g, b, _) = new DrawList().Background.ToBytes();
+        var (r, g, b, _) = Quillmarsh.Scenes.AppStyle.Background.ToBytes();
         Assert.Equal((r, g, b, (byte)255), png.Pixel(0, 0));
         Assert.Equal((r, g, b, (byte)255), png.Pixel(png.Width - 1, png.Height - 1));
 
@@ -42,6 +42,32 @@ public sealed class ProgramTests
                 if (png.Pixel(x, y) is { R: > 220, G: > 220, B: > 220 }) titleRows.Add(y);
         Assert.True(titleRows.Count > 500, $"only {titleRows.Count} title pixels: the text was not drawn");
         Assert.True(titleRows.Max() < png.Height / 2, $"title pixels reach row {titleRows.Max()}, below the centre");
+        Assert.True(CountAccent(png) > 50, "the loading ring is not drawn");
+    }
+
+    [Fact]
+    public void AfterTheLoadingTimeTheMainSceneIsShown()
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "main.png");
+        // Well past the 3.3 s of loading at any frame rate the app settles on.
+        using var app = AppProcess.Start(["--frames", "400", "--screenshot", shot, "--data-dir", temp.Path]);
+
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        var png = PngImage.Read(shot);
+        Assert.Equal(0, CountAccent(png));
+    }
+
+    /// <summary>Pixels in the loading ring's accent colour.</summary>
+    static int CountAccent(PngImage png)
+    {
+        var (ar, ag, ab, _) = Quillmarsh.Scenes.AppStyle.Accent.ToBytes();
+        var count = 0;
+        for (var y = 0; y < png.Height; y++)
+            for (var x = 0; x < png.Width; x++)
+                if (png.Pixel(x, y) is var p && Math.Abs(p.R - ar) < 12 && Math.Abs(p.G - ag) < 12 && Math.Abs(p.B - ab) < 12) count++;
+        return count;
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Quillmarsh.Platform;
+using Quillmarsh.Scenes;
 using VELTRA.Main.Config;
 
 namespace Quillmarsh;
@@ -6,7 +7,7 @@ namespace Quillmarsh;
 /// <summary>The app as a library: the window launcher and test hosts install it the same way.</summary>
 public static class QuillmarshApp
 {
-    public const string BootSceneName = "Boot";
+    public const string BootSceneName = BootScene.Name;
 
     /// <summary>Host options for a run of the app on <paramref name="paths"/>, with the app's setting defaults.</summary>
     public static HostOptions CreateHostOptions(AppPaths paths, IFrameClock? clock = null, IInputSource? input = null,
@@ -27,11 +28,10 @@ public static class QuillmarshApp
         // The common resource must be in place before any manager wakes or any text is asked for.
         AppResources.Install();
         FrameworkBoot.Install(host);
-        world.Scenes.AddToBuild(BootSceneName, _ =>
-        {
-            var status = new GameObject("Status", world);
-            status.AddComponent<StatusScreen>();
-        });
-        world.Scenes.Load(world.Scenes.IndexOf(BootSceneName));
+        // Build index 0 boots; 1 and 2 are the same main scene, 2 for runs before the first-run step.
+        world.Scenes.AddToBuild(BootScene.Name, BootScene.Build);
+        world.Scenes.AddToBuild(GameConstantHelper.MainScene, MainScene.Build);
+        world.Scenes.AddToBuild(MainScene.FirstRunName, MainScene.Build);
+        world.Scenes.Load(0);
     }
 }
