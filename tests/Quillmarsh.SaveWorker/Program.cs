@@ -7,6 +7,7 @@ using Quillmarsh.SaveWorker;
 var modes = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
 {
     ["prefs"] = PrefsMode.Run,
+    ["savefile"] = SaveFileMode.Run,
 };
 
 if (args.Length == 0 || !modes.TryGetValue(args[0], out var run))

@@ -190,6 +190,18 @@ public partial class ChestManager : Singleton<ChestManager>
         return new ChestCounts(common, rare, epic);
     }
 
+    /// <summary>The colour of a kind from the app's common resource; white while there is none.</summary>
+    public static Color GetColor(Chest.EType type)
+    {
+        var key = type switch
+        {
+            Chest.EType.Epic => EColor.Purple,
+            Chest.EType.Rare => EColor.Yellow,
+            _ => EColor.Blue,
+        };
+        return GMData.Resource?.GetColor(key) ?? Color.White;
+    }
+
     // --- storage ---
 
     /// <summary>Loads the stored board; false (and the key deleted when unreadable) when there is none.</summary>

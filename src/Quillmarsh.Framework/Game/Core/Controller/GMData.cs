@@ -159,9 +159,17 @@ public class GMData : Singleton<GMData>
 
     // --- the save file ---
 
+    /// <summary>Set when an unreadable save file could not be moved aside: writing would destroy the only copy.</summary>
+    bool m_keepUnreadableFile;
+
     void WriteSaveFile()
     {
         if (playerDataObserver is not null) m_playerData.myPlayerInfo = new BasePlayerData(playerDataObserver);
+        if (m_keepUnreadableFile)
+        {
+            TDebug.Bug("GMData", "SaveDataFail");
+            return;
+        }
         try
         {
             AtomicFile.WriteAllBytes(SaveFilePath, SaveFileCodec.Write(m_playerData));
@@ -207,7 +215,10 @@ public class GMData : Singleton<GMData>
             TDebug.Bug("GMData", "LoadDataFail");
             // Keep the unreadable copy: a passing fault or a reader bug must never cost the only save.
             var kept = AtomicFile.MoveAside(path, "unreadable");
-            Log.Warning($"save file {path} could not be read ({failure}); kept as {kept ?? "(not moved)"}, starting fresh");
+            m_keepUnreadableFile = kept is null && File.Exists(path);
+            Log.Warning(m_keepUnreadableFile
+                ? $"save file {path} could not be read ({failure}) nor moved aside; this run starts fresh and leaves it untouched"
+                : $"save file {path} could not be read ({failure}); kept as {kept}, starting fresh");
         }
         m_playerData = new GMDataPlayerData();
         WriteSaveFile();
