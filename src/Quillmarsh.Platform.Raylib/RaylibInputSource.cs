@@ -6,8 +6,8 @@ namespace Quillmarsh.Platform.Raylib;
 
 /// <summary>
 /// Reads raylib's input state once a frame. The pointer is flipped to y-up; Escape is the back
-/// key. Typed text follows the engine convention for typed strings: printable characters, plus
-/// '\b' for Backspace and '\n' for Enter, so text fields can edit without key codes.
+/// key. Typed text holds the printable characters; Backspace and Enter come as their own flags,
+/// so a text field sees each key press once.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -24,8 +24,6 @@ public sealed class RaylibInputSource : IInputSource
         _typed.Clear();
         for (var c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
             if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append('\b');
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) _typed.Append('\n');
 
         // Only the edges matter: the host pauses once on minimise and resumes once on restore.
         var minimized = RL.IsWindowMinimized();
@@ -42,6 +40,8 @@ public sealed class RaylibInputSource : IInputSource
             Wheel = RL.GetMouseWheelMove(),
             TypedText = _typed.ToString(),
             BackPressed = RL.IsKeyPressed(KeyboardKey.Escape),
+            BackspacePressed = RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace),
+            EnterPressed = RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter),
             Minimized = becameMinimized,
             Restored = becameRestored,
             CloseRequested = RL.WindowShouldClose(),

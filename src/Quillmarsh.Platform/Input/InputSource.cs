@@ -18,6 +18,10 @@ public readonly record struct InputFrame
     public float Wheel { get; init; }
     public string TypedText { get; init; }
     public bool BackPressed { get; init; }
+    /// <summary>The backspace key went down (or repeated) during this frame.</summary>
+    public bool BackspacePressed { get; init; }
+    /// <summary>The enter (return) key went down during this frame.</summary>
+    public bool EnterPressed { get; init; }
     public bool Minimized { get; init; }
     public bool Restored { get; init; }
     public bool CloseRequested { get; init; }
@@ -84,6 +88,8 @@ public sealed class ScriptedInputSource : IInputSource
 
     public ScriptedInputSource Scroll(float wheel) => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { Wheel = wheel });
     public ScriptedInputSource Type(string text) => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { TypedText = text });
+    public ScriptedInputSource Backspace() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { BackspacePressed = true });
+    public ScriptedInputSource Enter() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { EnterPressed = true });
     public ScriptedInputSource Back() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { BackPressed = true });
     public ScriptedInputSource Minimize() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { Minimized = true });
     public ScriptedInputSource Restore() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { Restored = true });
@@ -115,4 +121,6 @@ public static class Input
     public static float Wheel => F.Wheel;
     public static string TypedText => F.TypedText ?? "";
     public static bool BackPressed => F.BackPressed;
+    public static bool BackspacePressed => F.BackspacePressed;
+    public static bool EnterPressed => F.EnterPressed;
 }

@@ -8,9 +8,16 @@ public enum ImageType
     Simple,
     /// <summary>Nine-slice: corners keep their size, edges and centre stretch.</summary>
     Sliced,
-    /// <summary>Partly drawn by a fill amount; drawn as <see cref="Simple"/> until a derived image fills it.</summary>
+    /// <summary>Partly drawn by a fill amount (see <see cref="Image.FillMethod"/>).</summary>
     Filled,
 }
+
+public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
+public enum OriginHorizontal { Left, Right }
+public enum OriginVertical { Bottom, Top }
+public enum Origin90 { BottomLeft, TopLeft, TopRight, BottomRight }
+public enum Origin180 { Bottom, Left, Top, Right }
+public enum Origin360 { Bottom, Right, Top, Left }
 
 /// <summary>One textured (or plain) quad of an image, corners in the rectangle's local space.</summary>
 public readonly record struct UIQuad(Vector2 LowerLeft, Vector2 UpperLeft, Vector2 UpperRight, Vector2 LowerRight, RectF Source, float CornerRadius = 0f)
@@ -104,8 +111,176 @@ public class Image : Graphic, ILayoutElement
         }
     }
 
-    /// <summary>Extension point of a filled image; the base draws it whole.</summary>
-    protected virtual void PopulateFilled(List<UIQuad> quads, RectF rect) => PopulateSimple(quads, rect);
+    // --- filled ---
+
+    float _fillAmount = 1f;
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+
+    /// <summary>Where the fill starts: a value of the origin enum that matches <see cref="FillMethod"/>
+    /// (<see cref="OriginHorizontal"/>, <see cref="OriginVertical"/>, <see cref="Origin90"/>, <see cref="Origin180"/>, <see cref="Origin360"/>).</summary>
+    public int FillOrigin { get; set; }
+
+    public float FillAmount { get => _fillAmount; set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Direction of radial fills.</summary>
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>
+    /// A filled image. Horizontal and vertical fills are one quad cropped (with its source) to the
+    /// fill amount. A radial fill sweeps the rectangle around a centre (a corner, an edge's middle
+    /// or the centre) by an angle proportional to the amount; it is drawn as horizontal strips about
+    /// two pixels high, each cropped to the sector with its own cropped source, so a sprite maps
+    /// exactly and the sector's slanted edges come out as fine steps (draw lists carry no triangles).
+    /// </summary>
+    protected virtual void PopulateFilled(List<UIQuad> quads, RectF rect)
+    {
+        var amount = _fillAmount;
+        if (amount <= 0f) return;
+        var source = Sprite?.Rect ?? default;
+        if (Sprite is { } s && PreserveAspect) rect = FitAspect(rect, s.Rect.Width, s.Rect.Height, RectTransform.Pivot);
+        if (amount >= 1f)
+        {
+            quads.Add(UIQuad.FromRect(rect, source));
+            return;
+        }
+        switch (FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                var w = rect.Width * amount;
+                var x = FillOrigin == (int)OriginHorizontal.Right ? rect.XMax - w : rect.X;
+                AddCropped(quads, rect, source, new RectF(x, rect.Y, w, rect.Height));
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                var h = rect.Height * amount;
+                var y = FillOrigin == (int)OriginVertical.Top ? rect.YMax - h : rect.Y;
+                AddCropped(quads, rect, source, new RectF(rect.X, y, rect.Width, h));
+                break;
+            }
+            default:
+                PopulateRadial(quads, rect, source, amount);
+                break;
+        }
+    }
+
+    /// <summary>Adds the part <paramref name="part"/> of <paramref name="rect"/>, its source cropped alike (texels are y-down).</summary>
+    static void AddCropped(List<UIQuad> quads, RectF rect, RectF source, RectF part)
+    {
+        if (part.Width <= 0f || part.Height <= 0f) return;
+        var src = source;
+        if (source.Width > 0f && source.Height > 0f)
+        {
+            var u0 = (part.X - rect.X) / rect.Width;
+            var u1 = (part.XMax - rect.X) / rect.Width;
+            var v0 = (rect.YMax - part.YMax) / rect.Height;
+            var v1 = (rect.YMax - part.Y) / rect.Height;
+            src = new RectF(source.X + u0 * source.Width, source.Y + v0 * source.Height, (u1 - u0) * source.Width, (v1 - v0) * source.Height);
+        }
+        quads.Add(UIQuad.FromRect(part, src));
+    }
+
+    void PopulateRadial(List<UIQuad> quads, RectF rect, RectF source, float amount)
+    {
+        // Centre, the angle (degrees, counter-clockwise from +x) the clockwise sweep starts at, and the span.
+        Vector2 centre;
+        float start, span;
+        switch (FillMethod)
+        {
+            case FillMethod.Radial90:
+                span = 90f;
+                (centre, start) = (Origin90)FillOrigin switch
+                {
+                    Origin90.TopLeft => (new Vector2(rect.X, rect.YMax), 0f),
+                    Origin90.TopRight => (rect.Max, -90f),
+                    Origin90.BottomRight => (new Vector2(rect.XMax, rect.Y), 180f),
+                    _ => (rect.Min, 90f),
+                };
+                break;
+            case FillMethod.Radial180:
+                span = 180f;
+                (centre, start) = (Origin180)FillOrigin switch
+                {
+                    Origin180.Left => (new Vector2(rect.X, rect.Center.Y), 90f),
+                    Origin180.Top => (new Vector2(rect.Center.X, rect.YMax), 0f),
+                    Origin180.Right => (new Vector2(rect.XMax, rect.Center.Y), -90f),
+                    _ => (new Vector2(rect.Center.X, rect.Y), 180f),
+                };
+                break;
+            default:
+                span = 360f;
+                centre = rect.Center;
+                start = (Origin360)FillOrigin switch
+                {
+                    Origin360.Right => 0f,
+                    Origin360.Top => 90f,
+                    Origin360.Left => 180f,
+                    _ => -90f,
+                };
+                break;
+        }
+        var sweep = span * amount;
+        // Counter-clockwise sweeps start from the other edge of the span; the sector is [from, to] counter-clockwise.
+        var from = FillClockwise ? start - sweep : start - span;
+        var to = FillClockwise ? start : start - span + sweep;
+
+        var m = RectTransform.LocalToWorld;
+        var pixelsPerUnit = new Vector2(m.M21, m.M22).Length();
+        // Rows meet at the centre's height, where the sector's edges turn across the row.
+        Span<float> bands = stackalloc float[3];
+        var bandCount = 0;
+        bands[bandCount++] = rect.Y;
+        if (centre.Y > rect.Y + 1e-4f && centre.Y < rect.YMax - 1e-4f) bands[bandCount++] = centre.Y;
+        bands[bandCount++] = rect.YMax;
+        Span<float> cuts = stackalloc float[5];
+        for (var band = 0; band + 1 < bandCount; band++)
+        {
+            var bandHeight = bands[band + 1] - bands[band];
+            var rows = (int)Math.Clamp(MathF.Ceiling(bandHeight * pixelsPerUnit / 2f), 8f, 256f);
+            var rowHeight = bandHeight / rows;
+            for (var i = 0; i < rows; i++)
+                RadialRow(quads, rect, source, centre, from, to, bands[band] + i * rowHeight, rowHeight, cuts);
+        }
+    }
+
+    static void RadialRow(List<UIQuad> quads, RectF rect, RectF source, Vector2 centre, float from, float to, float y0, float rowHeight, Span<float> cuts)
+    {
+        bool Inside(float angle) => Mod(angle - from, 360f) <= to - from + 1e-3f;
+        var ym = y0 + rowHeight / 2f;
+        var dy = ym - centre.Y;
+        var n = 0;
+        cuts[n++] = rect.X;
+        foreach (var boundary in (ReadOnlySpan<float>)[from, to])
+        {
+            var rad = boundary * MathF.PI / 180f;
+            var sin = MathF.Sin(rad);
+            if (MathF.Abs(sin) < 1e-6f || MathF.Sign(sin) != MathF.Sign(dy)) continue;
+            var x = centre.X + dy * MathF.Cos(rad) / sin;
+            if (x > rect.X && x < rect.XMax) cuts[n++] = x;
+        }
+        // The angle jumps at the centre on the row through it.
+        if (centre.X > rect.X && centre.X < rect.XMax) cuts[n++] = centre.X;
+        cuts[n++] = rect.XMax;
+        cuts[..n].Sort();
+        float? runStart = null;
+        for (var k = 0; k + 1 < n; k++)
+        {
+            var a = cuts[k];
+            var b = cuts[k + 1];
+            var covered = b - a > 1e-5f && Inside(MathF.Atan2(dy, (a + b) / 2f - centre.X) * 180f / MathF.PI);
+            if (covered) runStart ??= a;
+            else if (runStart is { } rs && b - a > 1e-5f)
+            {
+                AddCropped(quads, rect, source, new RectF(rs, y0, a - rs, rowHeight));
+                runStart = null;
+            }
+        }
+        if (runStart is { } open) AddCropped(quads, rect, source, new RectF(open, y0, rect.XMax - open, rowHeight));
+    }
+
+    static float Mod(float a, float b) => ((a % b) + b) % b;
 
     protected void PopulateSimple(List<UIQuad> quads, RectF rect)
     {
