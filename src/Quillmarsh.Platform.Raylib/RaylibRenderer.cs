@@ -16,6 +16,8 @@ public sealed class RaylibRenderer : IDisposable
     readonly RaylibFonts _fonts;
     readonly Dictionary<int, Uploaded> _textures = new();
     readonly ClipStack _clips = new();
+    readonly List<RenderTexture2D?> _levels = new();
+    RenderTexture2D? _scene;
 
     sealed class Uploaded(Texture2D gpu, int version)
     {
@@ -29,12 +31,97 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Render(DrawList list, int width, int height)
     {
-        RL.ClearBackground(ToRaylib(list.Background));
         _clips.Clear();
-        foreach (var command in list.Commands) Execute(command, height);
+        if (!HasBlur(list))
+        {
+            RL.ClearBackground(ToRaylib(list.Background));
+            foreach (var command in list.Commands) Execute(command, height);
+        }
+        else
+        {
+            // A blur reads what was drawn before it, which the window's back buffer cannot give
+            // back: such a frame is drawn into a texture of the window's size, then copied out.
+            var scene = Target(ref _scene, width, height);
+            RL.BeginTextureMode(scene);
+            RL.ClearBackground(ToRaylib(list.Background));
+            foreach (var command in list.Commands)
+            {
+                if (command.Kind == DrawKind.Blur) Blur(command, scene, width, height);
+                else Execute(command, height);
+            }
+            if (_clips.Depth > 0) RL.EndScissorMode();
+            RL.EndTextureMode();
+            RL.DrawTexturePro(scene.Texture, ToRaylib(ScreenSpace.RenderTextureSource(new PixelRect(0, 0, width, height), height)),
+                new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+        }
         // An unbalanced list must not leave the next frame clipped.
         if (_clips.Depth > 0) RL.EndScissorMode();
         _clips.Clear();
+    }
+
+    static bool HasBlur(DrawList list)
+    {
+        foreach (var command in list.Commands)
+            if (command.Kind == DrawKind.Blur) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Shrinks the region of <paramref name="scene"/> through ever smaller textures and grows it
+    /// back through the same ones, each step filtered bilinearly, then puts it back in place.
+    /// </summary>
+    void Blur(in DrawCommand c, RenderTexture2D scene, int width, int height)
+    {
+        var box = ClipStack.ToPixels(c.Rect.Intersect(new RectF(0, 0, width, height)), height);
+        var levels = ScreenSpace.BlurLevels(c.Size, box.Width, box.Height);
+        if (levels.Count == 0) return;
+        if (_clips.Depth > 0) RL.EndScissorMode();
+        RL.EndTextureMode();
+
+        var chain = new RenderTexture2D[levels.Count];
+        for (var i = 0; i < levels.Count; i++) chain[i] = Level(i, levels[i].Width, levels[i].Height);
+        Copy(scene.Texture, ScreenSpace.RenderTextureSource(box, height), chain[0], levels[0]);
+        for (var i = 1; i < chain.Length; i++) Copy(chain[i - 1].Texture, Whole(levels[i - 1]), chain[i], levels[i]);
+        for (var i = chain.Length - 1; i > 0; i--) Copy(chain[i].Texture, Whole(levels[i]), chain[i - 1], levels[i - 1]);
+
+        RL.BeginTextureMode(scene);
+        RL.DrawTexturePro(chain[0].Texture, ToRaylib(Whole(levels[0])), new Rectangle(box.X, box.Y, box.Width, box.Height),
+            Vector2.Zero, 0, RColor.White);
+        if (_clips.Current is { } clip)
+        {
+            var pixels = ClipStack.ToPixels(clip, height);
+            RL.BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+        }
+
+        static RectF Whole(PixelRect size) => ScreenSpace.RenderTextureSource(new PixelRect(0, 0, size.Width, size.Height), size.Height);
+    }
+
+    static void Copy(Texture2D from, RectF source, RenderTexture2D to, PixelRect size)
+    {
+        RL.BeginTextureMode(to);
+        RL.ClearBackground(RColor.Blank);
+        RL.DrawTexturePro(from, ToRaylib(source), new Rectangle(0, 0, size.Width, size.Height), Vector2.Zero, 0, RColor.White);
+        RL.EndTextureMode();
+    }
+
+    /// <summary>The render texture of one blur level, made again when the region's size changes.</summary>
+    RenderTexture2D Level(int index, int width, int height)
+    {
+        while (_levels.Count <= index) _levels.Add(null);
+        var slot = _levels[index];
+        var texture = Target(ref slot, width, height);
+        _levels[index] = slot;
+        return texture;
+    }
+
+    static RenderTexture2D Target(ref RenderTexture2D? slot, int width, int height)
+    {
+        if (slot is { } known && known.Texture.Width == width && known.Texture.Height == height) return known;
+        if (slot is { } old) RL.UnloadRenderTexture(old);
+        var made = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        slot = made;
+        return made;
     }
 
     void Execute(in DrawCommand c, float height)
@@ -70,6 +157,8 @@ public sealed class RaylibRenderer : IDisposable
                 var box = _clips.Push(c.Rect, height);
                 RL.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
                 break;
+            case DrawKind.Blur:
+                break; // drawn by Render, which knows the frame's texture
             case DrawKind.PopClip:
                 if (_clips.Depth == 0) break;
                 if (_clips.Pop(height) is { } below) RL.BeginScissorMode(below.X, below.Y, below.Width, below.Height);
@@ -174,6 +263,11 @@ public sealed class RaylibRenderer : IDisposable
     {
         foreach (var t in _textures.Values) RL.UnloadTexture(t.Gpu);
         _textures.Clear();
+        if (_scene is { } scene) RL.UnloadRenderTexture(scene);
+        _scene = null;
+        foreach (var level in _levels)
+            if (level is { } l) RL.UnloadRenderTexture(l);
+        _levels.Clear();
     }
 
     static RColor ToRaylib(Color c)

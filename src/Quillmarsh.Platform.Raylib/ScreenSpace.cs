@@ -59,6 +59,38 @@ public static class ScreenSpace
     }
 
     /// <summary>
+    /// The sizes a blur of <paramref name="strength"/> shrinks a region of
+    /// <paramref name="width"/> × <paramref name="height"/> pixels through, each half the one
+    /// before and at least one pixel: strength 1 goes to a half, then a quarter; each further
+    /// unit adds one halving, up to <see cref="MaxBlurLevels"/>. Empty for an empty region or a
+    /// strength of zero or less.
+    /// </summary>
+    public static IReadOnlyList<PixelRect> BlurLevels(float strength, int width, int height)
+    {
+        var levels = new List<PixelRect>();
+        if (width <= 0 || height <= 0 || !(strength > 0)) return levels;
+        var count = Math.Clamp((int)MathF.Round(strength) + 1, 1, MaxBlurLevels);
+        int w = width, h = height;
+        for (var i = 0; i < count; i++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            levels.Add(new PixelRect(0, 0, w, h));
+        }
+        return levels;
+    }
+
+    public const int MaxBlurLevels = 6;
+
+    /// <summary>
+    /// The source rectangle that shows the window region <paramref name="region"/> (y down)
+    /// upright out of a render texture <paramref name="textureHeight"/> pixels high, whose rows
+    /// are stored bottom first: the rows from the bottom, with a negative height to flip them.
+    /// </summary>
+    public static RectF RenderTextureSource(PixelRect region, int textureHeight) =>
+        new(region.X, textureHeight - region.Y - region.Height, region.Width, -region.Height);
+
+    /// <summary>
     /// Texture coordinates (0..1, y down) for the corners lower left, upper left, upper right,
     /// lower right of a quad showing <paramref name="source"/> (texels, y down; empty = all).
     /// </summary>

@@ -24,7 +24,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     }
 }
 
-public enum DrawKind { Rect, RoundedRect, RectOutline, Quad, Text, Texture, Polyline, Circle, PushClip, PopClip }
+public enum DrawKind { Rect, RoundedRect, RectOutline, Quad, Text, Texture, Polyline, Circle, PushClip, PopClip, Blur }
 
 public enum TextAlign { Left, Center, Right }
 
@@ -34,7 +34,7 @@ public readonly struct DrawCommand
     public DrawKind Kind { get; init; }
     public RectF Rect { get; init; }
     public Color Color { get; init; }
-    /// <summary>Corner radius for rounded rectangles, circle radius, line thickness.</summary>
+    /// <summary>Corner radius for rounded rectangles, circle radius, line thickness, blur strength.</summary>
     public float Size { get; init; }
     public string? Text { get; init; }
     public float FontSize { get; init; }
@@ -88,6 +88,14 @@ public sealed class DrawList
 
     public void FillCircle(Vector2 center, float radius, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Circle, Rect = new RectF(center.X, center.Y, 0, 0), Size = radius, Color = color });
+
+    /// <summary>
+    /// Blurs what the commands before this one drew inside <paramref name="rect"/>; a
+    /// <paramref name="strength"/> of 1 shrinks it to a quarter and back, each further unit halves
+    /// it once more. A list without a backend (headless) just keeps the command.
+    /// </summary>
+    public void Blur(RectF rect, float strength) =>
+        Add(new DrawCommand { Kind = DrawKind.Blur, Rect = rect, Size = strength });
 
     public void PushClip(RectF rect)
     {

@@ -33,6 +33,9 @@ public sealed class Camera : Component, IDrawable
     /// <summary>Order among cameras: with no camera tagged main, the first enabled one is main regardless of depth.</summary>
     public float Depth { get; set; }
 
+    /// <summary>Vertical field of view in degrees, for framing helpers; this camera itself projects orthographically.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
 

@@ -28,6 +28,7 @@ public static class QuillmarshApp
         // The common resource must be in place before any manager wakes or any text is asked for.
         AppResources.Install();
         FrameworkBoot.Install(host);
+        CommonPopupTemplates.Install();
         // Build index 0 boots; 1 and 2 are the same main scene, 2 for runs before the first-run step.
         world.Scenes.AddToBuild(BootScene.Name, BootScene.Build);
         world.Scenes.AddToBuild(GameConstantHelper.MainScene, MainScene.Build);

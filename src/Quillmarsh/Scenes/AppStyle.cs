@@ -11,4 +11,17 @@ public static class AppStyle
 
     public const float TitleSize = 110f;
     public const float BodySize = 46f;
+
+    // The tracker's views.
+    public static readonly Color PanelRaised = Color.FromBytes(0x2D, 0x37, 0x5A);
+    public static readonly Color HighlightFrame = Accent;
+    public static readonly Color EpicGlow = Color.FromBytes(0xE6, 0xD4, 0xFF, 0xD9);
+    public static readonly Color BoardCurve = Color.FromBytes(0x8A, 0x98, 0xC8, 0x8C);
+    public static readonly Color LabelNext = Accent;
+    public static readonly Color LabelPossible = TextDim;
+    public static readonly Color LabelText = Background;
+
+    public const float HeadingSize = 54f;
+    public const float ValueSize = 64f;
+    public const float CaptionSize = 30f;
 }

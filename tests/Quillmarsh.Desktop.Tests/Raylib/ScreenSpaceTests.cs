@@ -106,4 +106,27 @@ public sealed class ClipStackTests
     {
         Assert.Equal(new PixelRect(px, py, pw, ph), ClipStack.ToPixels(new RectF(x, y, w, h), H));
     }
+
+    [Theory]
+    [InlineData(1f, 540, 960, "270x480 135x240")]
+    [InlineData(2f, 540, 960, "270x480 135x240 67x120")]
+    [InlineData(0.4f, 540, 960, "270x480")]
+    [InlineData(3f, 5, 2, "2x1 1x1 1x1 1x1")]
+    [InlineData(99f, 540, 960, "270x480 135x240 67x120 33x60 16x30 8x15")]
+    [InlineData(0f, 540, 960, "")]
+    [InlineData(-1f, 540, 960, "")]
+    [InlineData(2f, 0, 960, "")]
+    public void ABlurHalvesTheRegionOnceMoreForEachUnitOfStrength(float strength, int w, int h, string sizes)
+    {
+        var levels = ScreenSpace.BlurLevels(strength, w, h).Select(l => $"{l.Width}x{l.Height}");
+        Assert.Equal(sizes, string.Join(' ', levels));
+    }
+
+    [Fact]
+    public void ARenderTextureRegionIsReadFromTheBottomRowsAndFlipped()
+    {
+        Assert.Equal(new RectF(0, 0, 540, -960), ScreenSpace.RenderTextureSource(new PixelRect(0, 0, 540, 960), 960));
+        // The window's top 100 rows are the texture's last 100.
+        Assert.Equal(new RectF(10, 860, 200, -100), ScreenSpace.RenderTextureSource(new PixelRect(10, 0, 200, 100), 960));
+    }
 }

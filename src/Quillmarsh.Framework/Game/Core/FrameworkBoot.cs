@@ -15,5 +15,7 @@ public static class FrameworkBoot
         _ = MainThreadDispatcher.Instance;
         // The reachability watch runs only while a GMCore lives.
         _ = GMCore.Instance;
+        // Panels, taps and the back key go through the UI manager from the first frame on.
+        UIManagerBuilder.Build();
     }
 }

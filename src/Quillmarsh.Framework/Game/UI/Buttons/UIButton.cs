@@ -1,0 +1,4 @@
+/// <summary>The plain button every panel uses.</summary>
+public class UIButton : AUIButton
+{
+}

@@ -1,0 +1,38 @@
+/// <summary>
+/// The rate prompt. Its rate button asks for the store's review flow; where there is none (the
+/// desktop has no native review prompt) it opens the store page instead, then closes.
+/// </summary>
+public class UIPanRate : UIPanel
+{
+    /// <summary>The setting that holds the store page of the app.</summary>
+    public const string SETTING_STORE_URL = "store_url";
+
+    /// <summary>A pop played after the first opening's intro.</summary>
+    public TweenNode? startPop;
+    public UIButton? btnRate;
+
+    public override void Init()
+    {
+        base.Init();
+        // One-shot and set once per instance: only the first opening pops.
+        if (startPop.Alive()) OnCompleteIntro = () => startPop!.DoAnim();
+        btnRate?.AddListener(Rate);
+    }
+
+    /// <summary>Opens the prompt; <paramref name="closeAction"/> runs once it has closed.</summary>
+    public void Active(Action? closeAction)
+    {
+        Active();
+        if (startPop.Alive()) startPop!.ResetToStart();
+        OnCompleteOutro = closeAction;
+    }
+
+    public void Rate() => ShowReview(nativePromptShown: false);
+
+    /// <summary>What follows the review flow: the store page unless the native prompt was shown, then close.</summary>
+    public void ShowReview(bool nativePromptShown)
+    {
+        if (!nativePromptShown) Application.OpenURL(Application.Setting(SETTING_STORE_URL));
+        Close();
+    }
+}
