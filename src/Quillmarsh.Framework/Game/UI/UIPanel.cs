@@ -217,7 +217,7 @@ public class UIPanel : Component
         IsOpen = false;
     }
 
-    /// <summary>What a popup does to the app around it as it opens or closes (Part 4.102's behaviour step).</summary>
+    /// <summary>What a popup does to the app around it as it opens or closes.</summary>
     void BehaviourStep(bool open)
     {
         var context = open ? m_fpsContextOpen : m_fpsContextClose;
