@@ -31,9 +31,13 @@ public sealed class AppProcess : IDisposable
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Starts the app; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        StartAssembly(AssemblyPath, args, environment);
+
+    /// <summary>Starts another built program of the repository the same way.</summary>
+    public static AppProcess StartAssembly(string assemblyPath, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        Assert.True(File.Exists(AssemblyPath), $"the built app is missing: {AssemblyPath}");
+        Assert.True(File.Exists(assemblyPath), $"the built program is missing: {assemblyPath}");
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -41,7 +45,7 @@ public sealed class AppProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(AssemblyPath);
+        info.ArgumentList.Add(assemblyPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {

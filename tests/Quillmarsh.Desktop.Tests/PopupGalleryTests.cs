@@ -19,62 +19,15 @@ public sealed class PopupGalleryTests
 
     static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-popup-gallery");
 
+    // Built beside this project (same configuration), not copied here: it is a program of its own.
+    static string GalleryPath => Path.Combine(AppContext.BaseDirectory.Replace("Quillmarsh.Desktop.Tests", "Quillmarsh.PopupGallery"),
+        "Quillmarsh.PopupGallery.dll");
+
     public static TheoryData<string> Popups => new()
     {
         "UIPanConfirm", "UIPanConfirmStrong", "UIPanPolicy", "UIPanRate", "UIToolTip",
         "UIPanClaimReward", "UIPanEditName", "UIPanPause", "UIPanComplete", "UIPanOutOf", "UIPanSplash",
     };
-
-    static void Open(string name, UIManager manager, RectTransform anchor)
-    {
-        switch (name)
-        {
-            case "UIPanConfirm":
-                UIManager.GetPanel<UIPanConfirm>()!.Confirm(null, null, "Clear all recorded chests?", "No", "Yes");
-                break;
-            case "UIPanConfirmStrong":
-                manager.AskToQuit();
-                break;
-            case "UIPanRate":
-                UIManager.GetPanel<UIPanRate>()!.Active(null);
-                break;
-            case "UIToolTip":
-                manager.ShowToolTip(anchor, "Next chest", "The odds come from where you may stand in the cycle.", null);
-                break;
-            case "UIPanClaimReward":
-                UIManager.GetPanel<UIPanClaimReward>()!.Active([new GameCurrency("player_Gold", 50)], "Rewards", "Well done! Here is what you earned.");
-                break;
-            case "UIPanOutOf":
-                UIManager.GetPanel<UIPanOutOf>()!.Active("Lives", "Out of lives", "Wait for a new life or give up this run.");
-                break;
-            case "UIPanSplash":
-                manager.UIPanSplash!.MaskedIn(null, null);
-                break;
-            default:
-                UIManager.GetPanel<UIPanel>(name)!.Active();
-                break;
-        }
-    }
-
-    /// <summary>A plain screen: the app's background, a heading and a few rows, to see dim and blur over.</summary>
-    static RectTransform PlainScene()
-    {
-        RectTransform? anchor = null;
-        var rows = Enumerable.Range(0, 6).Select(i =>
-            Ui.Node($"Row{i}").At(new Vector2(0, 420 - i * 190), new Vector2(900, 150))
-                .Image(AppStyle.Panel, 28f)
-                .Children(Ui.Node("Label").Stretch(40, 0, 40, 0).Text($"Chest {i + 1}", AppStyle.BodySize, AppStyle.Text, TextAnchor.MiddleLeft)));
-        Ui.Node("Screen").With<Canvas>().With<CanvasScaler>().With<GraphicRaycaster>()
-            .Children(
-                Ui.Node("Background").Stretch().Image(AppStyle.Background),
-                Ui.Node("Heading").At(new Vector2(0, 760), new Vector2(1000, 160)).Text("Quillmarsh", AppStyle.TitleSize, AppStyle.Text),
-                Ui.Node("Help").At(new Vector2(420, 620), new Vector2(110, 110)).Image(AppStyle.Accent, 55f)
-                    .Out(go => anchor = (RectTransform)go.Transform))
-            .Children(rows.ToArray())
-            .Build();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        return anchor!;
-    }
 
     [Theory]
     [MemberData(nameof(Popups))]
@@ -87,21 +40,10 @@ public sealed class PopupGalleryTests
         var shot = Path.Combine(Folder, name + ".png");
         File.Delete(shot);
 
-        using var host = new Host(new HostOptions
-        {
-            Clock = new SystemFrameClock(),
-            ScreenSize = new Size(540, 960),
-            SettingDefaults = AppSettingDefaults.Values,
-        });
-        var code = RaylibWindow.Run(host, new WindowOptions { Frames = Frames, ScreenshotPath = shot }, () =>
-        {
-            var anchor = PlainScene();
-            CommonPopupTemplates.Install();
-            var manager = UIManagerBuilder.Build();
-            Open(name, manager, anchor);
-        });
+        using var gallery = AppProcess.StartAssembly(GalleryPath, [name, shot, Frames.ToString()]);
+        var code = gallery.WaitForExit(TimeSpan.FromSeconds(60));
 
-        Assert.Equal(RaylibWindow.ExitOk, code);
+        Assert.True(code == RaylibWindow.ExitOk, $"{name}: exit {code}\nstderr:\n{gallery.StandardError}");
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         var (br, bg, bb, _) = AppStyle.Background.ToBytes();
