@@ -68,12 +68,14 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     public float LineWidth(string line, float fontSize, bool bold = false) =>
         line.Length == 0 || fontSize <= 0 ? 0 : RL.MeasureTextEx(Face(bold), line, fontSize, 0).X;
 
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(string text, float fontSize) => Measure(text, fontSize, bold: false);
+
+    public Vector2 Measure(string text, float fontSize, bool bold)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, fontSize > 0 ? ScreenSpace.LineHeight(fontSize) : 0);
         var lines = text.Split('\n');
         var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, LineWidth(line, fontSize));
+        foreach (var line in lines) widest = MathF.Max(widest, LineWidth(line, fontSize, bold));
         return new Vector2(widest, lines.Length * ScreenSpace.LineHeight(fontSize));
     }
 

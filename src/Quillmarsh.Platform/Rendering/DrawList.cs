@@ -123,6 +123,9 @@ public interface IDrawable
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSize);
+
+    /// <summary>The same for the bold face, which is wider; measurers without one use the regular metrics.</summary>
+    Vector2 Measure(string text, float fontSize, bool bold) => Measure(text, fontSize);
 }
 
 /// <summary>A fixed-advance estimate for headless runs, so layout is deterministic without a font.</summary>

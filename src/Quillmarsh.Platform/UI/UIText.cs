@@ -239,12 +239,14 @@ public class UIText : Graphic, ILayoutElement
         foreach (var (text, style) in chunks)
         {
             if (text.Length == 0) continue;
-            var w = Measure(text, size);
-            placed.Add(new PlacedRun(text, x, w, runs.Count > 0 ? runs[style].Color : null, runs.Count > 0 ? runs[style].Bold : Bold));
+            var bold = runs.Count > 0 ? runs[style].Bold : Bold;
+            // Each run with its own face, so a run after a bold one starts where the bold text ends.
+            var w = Measure(text, size, bold);
+            placed.Add(new PlacedRun(text, x, w, runs.Count > 0 ? runs[style].Color : null, bold));
             x += w;
         }
         var whole = string.Concat(placed.Select(p => p.Text));
-        return new TextLine(whole, 0f, 0f, placed.Count == 1 ? placed[0].Width : Measure(whole, size), placed);
+        return new TextLine(whole, 0f, 0f, x, placed);
     }
 
     static List<(string Text, int Style)> Merge(List<(string Text, int Style)> chunks)
@@ -304,7 +306,9 @@ public class UIText : Graphic, ILayoutElement
         return layout with { Lines = lines };
     }
 
-    float Measure(string text, float size) => text.Length == 0 ? 0f : Measurer.Measure(text, size).X;
+    float Measure(string text, float size) => Measure(text, size, Bold);
+
+    float Measure(string text, float size, bool bold) => text.Length == 0 ? 0f : Measurer.Measure(text, size, bold).X;
 
     protected internal override void OnDraw(UIDrawContext context)
     {

@@ -178,4 +178,22 @@ public sealed class TextTests : UiFixture
         Assert.Equal(["<b>x</b>"], Lines(t));
         Assert.Equal("x", RichText.Strip("<b>x</b>"));
     }
+
+    /// <summary>Bold text 50% wider than regular, as a real bold face is wider.</summary>
+    sealed class WideBoldMeasurer : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float fontSize) => new(text.Length * 10f, fontSize);
+        public Vector2 Measure(string text, float fontSize, bool bold) => new(text.Length * (bold ? 15f : 10f), fontSize);
+    }
+
+    [Fact]
+    public void A_run_after_bold_text_starts_where_the_bold_text_ends()
+    {
+        Host.World.TextMeasurer = new WideBoldMeasurer();
+        var line = Label("<b>Chest</b> gold", t => t.RichText = true, width: 1000).GetLayout().Lines.Single();
+
+        Assert.Equal(["Chest", " gold"], line.Runs.Select(r => r.Text).ToArray());
+        Assert.Equal(75f, line.Runs[1].X, 3);
+        Assert.Equal(125f, line.Width, 3);
+    }
 }
