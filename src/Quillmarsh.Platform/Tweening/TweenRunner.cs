@@ -90,44 +90,23 @@ public sealed class TweenRunner
     }
 
     /// <summary>Kills (or completes) every tween whose id or target is <paramref name="idOrTarget"/>; returns how many.</summary>
-    public int Kill(object idOrTarget, bool complete = false)
-    {
-        if (idOrTarget is null) return 0;
-        var hits = Live(t => Matches(t, idOrTarget));
-        foreach (var t in hits) t.Kill(complete);
-        return hits.Count;
-    }
+    public int Kill(object idOrTarget, bool complete = false) => ForEachOf(idOrTarget, t => t.Kill(complete));
 
     /// <summary>Jumps every tween of that id or target to its end, with its callbacks; returns how many.</summary>
-    public int Complete(object idOrTarget)
-    {
-        if (idOrTarget is null) return 0;
-        var hits = Live(t => Matches(t, idOrTarget));
-        foreach (var t in hits) t.Complete();
-        return hits.Count;
-    }
+    public int Complete(object idOrTarget) => ForEachOf(idOrTarget, static t => t.Complete());
 
-    public int Restart(object idOrTarget)
-    {
-        if (idOrTarget is null) return 0;
-        var hits = Live(t => Matches(t, idOrTarget));
-        foreach (var t in hits) t.Restart();
-        return hits.Count;
-    }
+    public int Restart(object idOrTarget) => ForEachOf(idOrTarget, static t => t.Restart());
 
-    public int Pause(object idOrTarget)
-    {
-        if (idOrTarget is null) return 0;
-        var hits = Live(t => Matches(t, idOrTarget));
-        foreach (var t in hits) t.Pause();
-        return hits.Count;
-    }
+    public int Pause(object idOrTarget) => ForEachOf(idOrTarget, static t => t.Pause());
 
-    public int Play(object idOrTarget)
+    public int Play(object idOrTarget) => ForEachOf(idOrTarget, static t => t.Play());
+
+    /// <summary>Runs <paramref name="action"/> on each live tween of that id or target; returns how many.</summary>
+    int ForEachOf(object idOrTarget, Action<Tween> action)
     {
         if (idOrTarget is null) return 0;
         var hits = Live(t => Matches(t, idOrTarget));
-        foreach (var t in hits) t.Play();
+        foreach (var t in hits) action(t);
         return hits.Count;
     }
 

@@ -112,24 +112,7 @@ public class GMPrefabs : Singleton<GMPrefabs>
         var newParent = parent ?? target.Parent;
         rect.GameObject.SetParent(newParent?.GameObject, worldPositionStays: false);
         rect.Position = target.Position;
-        rect.AnchoredPosition += AnchorPoint(target, anchor);
-    }
-
-    /// <summary>
-    /// A point of the rectangle in its local space: upper, lower or upper/lower right corners and
-    /// centres, every other anchor the middle.
-    /// </summary>
-    internal static Vector2 AnchorPoint(RectTransform rect, TextAnchor anchor)
-    {
-        var r = rect.Rect;
-        return anchor switch
-        {
-            TextAnchor.UpperCenter => new Vector2(r.X + r.Width / 2f, r.Y + r.Height),
-            TextAnchor.UpperRight => new Vector2(r.X + r.Width, r.Y + r.Height),
-            TextAnchor.LowerCenter => new Vector2(r.X + r.Width / 2f, r.Y),
-            TextAnchor.LowerRight => new Vector2(r.X + r.Width, r.Y),
-            _ => new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f),
-        };
+        rect.AnchoredPosition += target.GetAnchorPosition(anchor);
     }
 
     static void PlaceUnder(GameObject obj, Transform parent)

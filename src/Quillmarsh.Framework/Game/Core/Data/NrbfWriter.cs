@@ -191,15 +191,7 @@ internal sealed class NrbfWriter
         _out.Write(ArraySingleString);
         _out.Write(id);
         _out.Write(length);
-        var nulls = 0;
-        for (var i = 0; i < length; i++)
-        {
-            var item = i < list!.Count ? list[i] : null;
-            if (item is null) { nulls++; continue; }
-            WriteNulls(ref nulls);
-            WriteString(item);
-        }
-        WriteNulls(ref nulls);
+        WriteSlots(list, length, WriteString);
     }
 
     void WriteTaskArray(int id, List<GMDataTaskProgress>? list)
@@ -208,13 +200,19 @@ internal sealed class NrbfWriter
         WriteArrayHeader(id, length, TypeClass);
         _out.Write("GMDataTaskProgress");
         _out.Write(_libraryId);
+        WriteSlots(list, length, WriteReference);
+    }
+
+    /// <summary>The list's slots up to <paramref name="length"/>, each run of nulls as one record.</summary>
+    void WriteSlots<T>(List<T>? list, int length, Action<T> write) where T : class
+    {
         var nulls = 0;
         for (var i = 0; i < length; i++)
         {
             var item = i < list!.Count ? list[i] : null;
             if (item is null) { nulls++; continue; }
             WriteNulls(ref nulls);
-            WriteReference(item);
+            write(item);
         }
         WriteNulls(ref nulls);
     }

@@ -13,18 +13,8 @@ public class PlayerDataObserver
 
     public PlayerDataObserver() { }
 
-    public PlayerDataObserver(BasePlayerData profile)
-    {
-        PlayerId.SilentUpdate = profile.PlayerId ?? "";
-        PlayerName.SilentUpdate = profile.PlayerName ?? "";
-        FacebookId.SilentUpdate = profile.FacebookId ?? "";
-        PlayerAvatar.SilentUpdate = profile.PlayerAvatar;
-        PlayerAvatarFrame.SilentUpdate = profile.PlayerFrameAvatar;
-        DeviceId = profile.DeviceId ?? "";
-        AvatarURL = profile.AvatarURL ?? "";
-        RegionId = profile.RegionId ?? "";
-        IsVip = profile.IsVip;
-    }
+    // The observers are new and have no listeners yet, so setting them notifies no one.
+    public PlayerDataObserver(BasePlayerData profile) => UpdateData(profile);
 
     /// <summary>Sets every member again; each observer notifies only on a change.</summary>
     public void UpdateData(BasePlayerData profile)

@@ -93,10 +93,10 @@ public static class SaveFileCodec
             return new GMDataPlayerData
             {
                 m_playerData = Member(record, "m_playerData") is { } values ? ReadMap<int, StringIntDictionary>(values, "StringIntDictionary", IntPair, (r, k) => r.GetInt32(k), (p, h, v) => new StringIntDictionary(p, h, v)) : null,
-                m_tutorialCompleted = Member(record, "m_tutorialCompleted") is { } tutorials ? ReadStringList(tutorials) : null,
+                m_tutorialCompleted = Member(record, "m_tutorialCompleted") is { } tutorials ? ReadList<string, string>(tutorials, ListOfString, "System.String[]", "m_tutorialCompleted", text => text!) : null,
                 myPlayerInfo = Member(record, "myPlayerInfo") is { } profile ? ReadProfile(profile) : null,
                 myDataTime = Member(record, "myDataTime") is { } times ? ReadMap<long, StringLongDictionary>(times, "StringLongDictionary", LongPair, (r, k) => r.GetInt64(k), (p, h, v) => new StringLongDictionary(p, h, v)) : null,
-                myTask = Member(record, "myTask") is { } tasks ? ReadTaskList(tasks) : null,
+                myTask = Member(record, "myTask") is { } tasks ? ReadList<SerializationRecord, GMDataTaskProgress>(tasks, ListOfTask, "GMDataTaskProgress[]", "myTask", slot => slot is { } task ? ReadTask(task) : null!) : null,
             };
         }
 
@@ -150,28 +150,16 @@ public static class SaveFileCodec
             catch (ArgumentException) { throw Bad($"{className}: repeated key"); }
         }
 
-        List<string> ReadStringList(SerializationRecord value)
+        /// <summary>A stored list: its first <c>_size</c> slots, each turned into an item, and its version.</summary>
+        List<TItem> ReadList<TSlot, TItem>(SerializationRecord value, string listType, string arrayType, string field, Func<TSlot?, TItem> item)
         {
-            var r = Expect<ClassRecord>(value, ListOfString, "m_tutorialCompleted");
-            var (items, size, version) = ListParts(r, "m_tutorialCompleted");
-            var array = ExpectArray<string>(items, "System.String[]", "m_tutorialCompleted._items");
-            CheckLength(array.Length, size, "m_tutorialCompleted");
+            var r = Expect<ClassRecord>(value, listType, field);
+            var (items, size, version) = ListParts(r, field);
+            var array = ExpectArray<TSlot>(items, arrayType, field + "._items");
+            CheckLength(array.Length, size, field);
             var slots = array.GetArray(allowNulls: true);
-            var list = new List<string>(slots.Length);
-            for (var i = 0; i < size; i++) list.Add(slots[i]!);
-            StoredCollections.SetVersion(list, version);
-            return list;
-        }
-
-        List<GMDataTaskProgress> ReadTaskList(SerializationRecord value)
-        {
-            var r = Expect<ClassRecord>(value, ListOfTask, "myTask");
-            var (items, size, version) = ListParts(r, "myTask");
-            var array = ExpectArray<SerializationRecord>(items, "GMDataTaskProgress[]", "myTask._items");
-            CheckLength(array.Length, size, "myTask");
-            var slots = array.GetArray(allowNulls: true);
-            var list = new List<GMDataTaskProgress>(slots.Length);
-            for (var i = 0; i < size; i++) list.Add(slots[i] is { } task ? ReadTask(task) : null!);
+            var list = new List<TItem>(slots.Length);
+            for (var i = 0; i < size; i++) list.Add(item(slots[i]));
             StoredCollections.SetVersion(list, version);
             return list;
         }

@@ -95,15 +95,7 @@ public abstract class AUIButton : AUIElement, IPointerClickHandler, IPointerDown
         m_buttonDown = true;
         IgnorePointerClick = false;
         if (!m_usedAnim) return;
-        var id = TweenId;
-        Tweens.Kill(id);
-        if (clickTweenDown.Alive())
-        {
-            clickTweenDown!.DoAnim().SetId(id);
-            return;
-        }
-        Transform.LocalScale = targetScaleUp;
-        Transform.DoScale(targetScaleDown, CLICK_TWEEN_TIME).SetUpdate(true).SetId(id);
+        PlayClickTween(clickTweenDown, targetScaleUp, targetScaleDown);
     }
 
     /// <summary>Runs even when the pointer has left the button.</summary>
@@ -112,15 +104,21 @@ public abstract class AUIButton : AUIElement, IPointerClickHandler, IPointerDown
         if (!m_buttonDown) return;
         m_buttonDown = false;
         if (IgnorePointerClick || !m_usedAnim) return;
+        PlayClickTween(clickTweenUp, targetScaleDown, targetScaleUp);
+    }
+
+    /// <summary>Replaces the running click tween: the authored step when there is one, else a scale from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    void PlayClickTween(TweenNode? step, Vector3 from, Vector3 to)
+    {
         var id = TweenId;
         Tweens.Kill(id);
-        if (clickTweenUp.Alive())
+        if (step.Alive())
         {
-            clickTweenUp!.DoAnim().SetId(id);
+            step!.DoAnim().SetId(id);
             return;
         }
-        Transform.LocalScale = targetScaleDown;
-        Transform.DoScale(targetScaleUp, CLICK_TWEEN_TIME).SetUpdate(true).SetId(id);
+        Transform.LocalScale = from;
+        Transform.DoScale(to, CLICK_TWEEN_TIME).SetUpdate(true).SetId(id);
     }
 
     // --- click ---

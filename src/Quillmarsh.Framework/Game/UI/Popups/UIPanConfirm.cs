@@ -29,34 +29,25 @@ public class UIPanConfirm : UIPanel
     /// <summary>Two buttons: <paramref name="actionNo"/> behind the no button, <paramref name="actionYes"/> behind yes.</summary>
     public void Confirm(Action? actionNo, Action? actionYes, string content, string textBtnNo, string textBtnYes)
     {
-        Open();
+        Open(actionYes, content, textBtnYes);
         m_actionNo = actionNo;
-        m_actionYes = actionYes;
         SetText(textNo, textBtnNo);
-        SetText(textYes, textBtnYes);
-        SetText(textContent, content);
         Show(no: true, strongNo: false);
     }
 
     /// <summary>A notice with one button.</summary>
     public void Confirm(Action? actionYes, string content, string textBtnYes)
     {
-        Open();
-        m_actionYes = actionYes;
-        SetText(textContent, content);
-        SetText(textYes, textBtnYes);
+        Open(actionYes, content, textBtnYes);
         Show(no: false, strongNo: false);
     }
 
     /// <summary>The strong-no button (labelled <paramref name="textBtnNo"/>) in place of the no button.</summary>
     public void StrongConfirm(Action? actionStrongNo, Action? actionYes, string content, string textBtnNo, string textBtnYes)
     {
-        Open();
+        Open(actionYes, content, textBtnYes);
         m_actionStrongNo = actionStrongNo;
-        m_actionYes = actionYes;
         SetText(textStrongNo, textBtnNo);
-        SetText(textYes, textBtnYes);
-        SetText(textContent, content);
         Show(no: false, strongNo: true);
     }
 
@@ -66,14 +57,16 @@ public class UIPanConfirm : UIPanel
 
     public void OnStrongNo() => CloseThen(m_actionStrongNo);
 
-    /// <summary>Opens, then forgets what the last opening left behind.</summary>
-    void Open()
+    /// <summary>Opens with the parts every form has, forgetting what the last opening left behind.</summary>
+    void Open(Action? actionYes, string content, string textBtnYes)
     {
         Active();
         m_actionNo = null;
         m_actionStrongNo = null;
-        m_actionYes = null;
+        m_actionYes = actionYes;
         OnCompleteOutro = null;
+        SetText(textContent, content);
+        SetText(textYes, textBtnYes);
     }
 
     /// <summary>The action runs even when the close is refused because the popup still animates.</summary>

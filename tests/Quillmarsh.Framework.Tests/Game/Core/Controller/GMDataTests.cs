@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Quillmarsh.Framework.Tests.Game.Core.Data;
@@ -434,23 +433,13 @@ public sealed class GMDataTests : IDisposable
     public async Task A_writer_killed_at_random_moments_always_leaves_one_whole_generation()
     {
         Directory.CreateDirectory(_paths.DataFolder);
-        var worker = SaveWorker.Locate();
+        var worker = SaveWorkerProcess.Locate();
         var random = new Random();
         var last = 0;
 
         for (var round = 0; round < 10; round++)
         {
-            using (var process = SaveWorker.Start(worker, "savefile", _paths.DataFolder))
-            {
-                string? first;
-                try { first = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)); }
-                catch (TimeoutException) { first = null; }
-                Assert.True(first is not null && first.StartsWith("saved ", StringComparison.Ordinal),
-                    $"worker did not start saving: {first ?? "(no output)"}; stderr: {SaveWorker.StderrOf(process)}");
-                await Task.Delay(random.Next(0, 60));
-                process.Kill(entireProcessTree: true);
-                await process.WaitForExitAsync();
-            }
+            await SaveWorkerProcess.KillAfterFirstSaveAsync(worker, random, "savefile", _paths.DataFolder);
 
             var record = OnDisk();
             var generation = record.PlayerData[SaveFileMode.GenerationKey];
@@ -470,65 +459,14 @@ public sealed class GMDataTests : IDisposable
     public void The_worker_writes_the_requested_number_of_generations_and_continues_from_the_file()
     {
         Directory.CreateDirectory(_paths.DataFolder);
-        var worker = SaveWorker.Locate();
+        var worker = SaveWorkerProcess.Locate();
         for (var run = 1; run <= 2; run++)
         {
-            using var process = SaveWorker.Start(worker, "savefile", _paths.DataFolder, "3");
+            using var process = SaveWorkerProcess.Start(worker, "savefile", _paths.DataFolder, "3");
             process.StandardOutput.ReadToEnd();
             Assert.True(process.WaitForExit(60_000));
             Assert.Equal(0, process.ExitCode);
             Assert.Equal(3 * run, OnDisk().PlayerData[SaveFileMode.GenerationKey]);
         }
     }
-}
-
-/// <summary>Finds and starts the save worker built beside these tests.</summary>
-static class SaveWorker
-{
-    const string WorkerName = "Quillmarsh.SaveWorker";
-    const string TestsName = "Quillmarsh.Framework.Tests";
-
-    /// <summary>The worker's dll: next to the test assembly, or in its own output folder found by swapping the project name in this one's.</summary>
-    public static string Locate()
-    {
-        var here = AppContext.BaseDirectory;
-        var candidates = new List<string> { Path.Combine(here, WorkerName + ".dll") };
-        var parts = here.Split(Path.DirectorySeparatorChar);
-        for (var i = parts.Length - 1; i >= 0; i--)
-        {
-            if (parts[i] != TestsName) continue;
-            var swapped = (string[])parts.Clone();
-            swapped[i] = WorkerName;
-            candidates.Add(Path.Combine(string.Join(Path.DirectorySeparatorChar, swapped), WorkerName + ".dll"));
-        }
-        return candidates.FirstOrDefault(File.Exists)
-            ?? throw new FileNotFoundException($"the save worker is not built; looked at: {string.Join(", ", candidates)}");
-    }
-
-    public static Process Start(string workerDll, params string[] args)
-    {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(workerDll);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        return Process.Start(info) ?? throw new InvalidOperationException("the save worker did not start");
-    }
-
-    public static string StderrOf(Process process)
-    {
-        try
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return process.StandardError.ReadToEnd();
-        }
-        catch (Exception ex) { return ex.Message; }
-    }
-
-    static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 }
