@@ -18,6 +18,8 @@ public class UIPanPolicy : UIPanel
         if (urlDetail.IsNull()) urlDetail = Application.Setting(SETTING_URL);
         btnAgree?.AddListener(Close);
         btnDetail?.AddListener(OpenDetail);
+        // No configured page: no link to offer.
+        if (btnDetail.Alive()) btnDetail!.GameObject.SetActive(!urlDetail.IsNull());
     }
 
     public void OpenDetail() => Application.OpenURL(urlDetail);
