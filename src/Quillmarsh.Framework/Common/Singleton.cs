@@ -76,9 +76,13 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
     protected sealed override void OnApplicationQuit()
     {
+        OnQuit();
         quitting = true;
         IsRegistered = false;
     }
+
+    /// <summary>A manager's own work when the app quits; runs while it is still registered.</summary>
+    protected virtual void OnQuit() { }
 
     /// <summary>Destroys the registered manager's object and forgets the registration.</summary>
     public static void ResetSingleton()

@@ -1,6 +1,7 @@
 using Quillmarsh.Platform;
 using Quillmarsh.Scenes;
 using VELTRA.Main.Config;
+using VELTRA.Main.UI;
 
 namespace Quillmarsh;
 
@@ -29,6 +30,7 @@ public static class QuillmarshApp
         AppResources.Install();
         FrameworkBoot.Install(host);
         CommonPopupTemplates.Install();
+        TrackerPopupTemplates.Install();
         // Build index 0 boots; 1 and 2 are the same main scene, 2 for runs before the first-run step.
         world.Scenes.AddToBuild(BootScene.Name, BootScene.Build);
         world.Scenes.AddToBuild(GameConstantHelper.MainScene, MainScene.Build);

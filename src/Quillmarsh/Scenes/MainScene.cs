@@ -1,22 +1,171 @@
 using Quillmarsh.Platform.UI;
 using Quillmarsh.Platform.UI.Authoring;
+using VELTRA.Main.Core;
+using VELTRA.Main.UI;
 
 namespace Quillmarsh.Scenes;
 
-/// <summary>The tracker's scene; the board and its controls are laid out here.</summary>
+/// <summary>
+/// The tracker's one screen, portrait on the 1080 x 1920 reference, top to bottom: the bar with
+/// the app's name and the help button, the next-chest odds, the record buttons, undo and clear
+/// all, the hint over the record list, and the cycle board with its counts.
+/// </summary>
 public static class MainScene
 {
     /// <summary>The scene the boot screen opens until the first-run step is recorded.</summary>
     public const string FirstRunName = "MainSceneFirstRun";
 
+    public const string BtnTooltip = "BtnTooltip";
+    public const string BtnAddChestCommon = "BtnAddChestCommon";
+    public const string BtnAddChestRare = "BtnAddChestRare";
+    public const string BtnAddChestEpic = "BtnAddChestEpic";
+    public const string BtnAddNextChest = "BtnAddNextChest";
+    public const string BtnReduceChest = "BtnReduceChest";
+    public const string BtnClearAll = "BtnClearAll";
+
+    /// <summary>The HUD draws above the background and below the UI manager's popups.</summary>
+    public const int HudSortingOrder = 10;
+
+    // Rows, as distances from the top edge of the reference screen.
+    const float TopBarHeight = 130f;
+    const float NextChestTop = 140f;
+    const float RecordRowTop = 490f;
+    const float RecordRowHeight = 150f;
+    const float ToolRowTop = 660f;
+    const float ToolRowHeight = 100f;
+    const float RecordListTop = 780f;
+    const float RecordListHeight = 360f;
+    const float BoardTop = 1160f;
+    const float BoardHeight = 740f;
+    const float ContentWidth = 1000f;
+
+    public static readonly Color AddNextColor = Color.FromBytes(0x3D, 0xD6, 0x8C);
+    public static readonly Color ClearColor = Color.FromBytes(0xFF, 0x7A, 0x7A);
+
     public static void Build(Scene scene)
     {
-        Ui.Node("MainCanvas").With<Canvas>().With<CanvasScaler>().Children(
-            Ui.Node("Background").Stretch().Image(AppStyle.Background, raycastTarget: false),
-            Ui.Node("Title").At(new Vector2(0, 120), new Vector2(1000, 160)).Text("Quillmarsh", AppStyle.TitleSize, AppStyle.Text)
-                .With<UIText>(t => t.Bold = true),
-            Ui.Node("Status").At(new Vector2(0, -20), new Vector2(1000, 80))
-                .Text("Ready", AppStyle.BodySize, AppStyle.TextDim)
-        ).Build();
+        // The model wakes first: its first signal finds no controller yet, and the controller's
+        // first drawing comes from the model's first frame.
+        new GameObject(nameof(ChestManager)).AddComponent<ChestManager>();
+
+        var game = Ui.Node("CanvasGame").With<Canvas>().With<CanvasScaler>().Children(
+            Ui.Node("Background").Stretch().Image(AppStyle.Background, raycastTarget: false)
+        ).Build<Canvas>();
+
+        var hud = Ui.Node("CanvasOverlayHUD")
+            .With<Canvas>(c => c.SortingOrder = HudSortingOrder)
+            .With<CanvasScaler>()
+            .With<GraphicRaycaster>()
+            .Children(TopBar(), RecordButtons(), ToolButtons())
+            .Build<Canvas>();
+        var root = hud.Transform;
+
+        var nextChest = TrackerViews.BuildNextChestPanel(root, Below(NextChestTop, TrackerViews.NextChestPanelSize.Y));
+        var records = TrackerViews.BuildRecordList(root, Below(RecordListTop, RecordListHeight));
+        var board = TrackerViews.BuildBoard(root, Below(BoardTop, BoardHeight));
+
+        var controller = new GameObject(nameof(UserInterface));
+        controller.SetActive(false);
+        var ui = controller.AddComponent<UserInterface>();
+        ui.m_gameCanvas = game;
+        ui.m_gameViewRect = game.RectTransform;
+        ui.m_overlayHUD = hud;
+        ui.m_uiViewRect = hud.RectTransform;
+        ui.m_btnTooltip = ButtonOf(root, BtnTooltip);
+        ui.m_btnAddChestCommon = ButtonOf(root, BtnAddChestCommon);
+        ui.m_btnAddChestRare = ButtonOf(root, BtnAddChestRare);
+        ui.m_btnAddChestEpic = ButtonOf(root, BtnAddChestEpic);
+        ui.m_btnAddNextChest = ButtonOf(root, BtnAddNextChest);
+        ui.m_btnReduceChest = ButtonOf(root, BtnReduceChest);
+        ui.m_btnClearAll = ButtonOf(root, BtnClearAll);
+        ui.m_nextChest = nextChest;
+        ui.m_inventoryChest = records;
+        ui.m_latchFern = board;
+        controller.SetActive(true);
+    }
+
+    /// <summary>
+    /// The app's name in the middle and the help button on the right; the left corner and the
+    /// place beside the help button stay free for the settings and remove-ads buttons.
+    /// </summary>
+    static UiNode TopBar() =>
+        Ui.Node("TopBar").Rect(new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, TopBarHeight), new Vector2(0.5f, 1f)).Children(
+            Ui.Node("Title").At(new Vector2(0, -8), new Vector2(560, 110)).Text("Quillmarsh", 76f, AppStyle.Text).Do(Bold),
+            Button(BtnTooltip, "?", new Vector2(-40, -15), new Vector2(100, 100), AppStyle.Accent, AppStyle.Background, 50f, 60f,
+                anchor: Vector2.One, pivot: Vector2.One));
+
+    /// <summary>The three kinds, or in their place the button that records the certain next chest.</summary>
+    static UiNode RecordButtons()
+    {
+        const float width = 320f, spacing = 340f;
+        return Ui.Node("RecordButtons").Rect(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -RecordRowTop),
+                new Vector2(ContentWidth, RecordRowHeight), new Vector2(0.5f, 1f)).Children(
+            KindButton(BtnAddChestCommon, Chest.EType.Common, "Common", -spacing, width, AppStyle.Text),
+            KindButton(BtnAddChestRare, Chest.EType.Rare, "Rare", 0, width, AppStyle.Background),
+            KindButton(BtnAddChestEpic, Chest.EType.Epic, "Epic", spacing, width, AppStyle.Text),
+            // Hidden until the next chest is certain; the first drawing settles it.
+            Button(BtnAddNextChest, "Add next chest", Vector2.Zero, new Vector2(ContentWidth, RecordRowHeight), AddNextColor,
+                AppStyle.Background, 40f, AppStyle.ValueSize).Active(false));
+    }
+
+    static UiNode ToolButtons()
+    {
+        const float width = 490f;
+        return Ui.Node("ToolButtons").Rect(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -ToolRowTop),
+                new Vector2(ContentWidth, ToolRowHeight), new Vector2(0.5f, 1f)).Children(
+            Button(BtnReduceChest, "Undo", new Vector2(-(ContentWidth - width) / 2f, 0), new Vector2(width, ToolRowHeight),
+                AppStyle.PanelRaised, AppStyle.Text, 30f, AppStyle.BodySize),
+            Button(BtnClearAll, "Clear all", new Vector2((ContentWidth - width) / 2f, 0), new Vector2(width, ToolRowHeight),
+                AppStyle.PanelRaised, ClearColor, 30f, AppStyle.BodySize));
+    }
+
+    static UiNode KindButton(string name, Chest.EType kind, string label, float x, float width, Color text)
+    {
+        var fill = ChestManager.GetColor(kind);
+        return Ui.Node(name).At(new Vector2(x, 0), new Vector2(width, RecordRowHeight))
+            .Image(fill, 40f)
+            .With<UIButton>()
+            .Wire(go => go.GetComponent<UIButton>()!.image = go.GetComponent<Image>())
+            .Children(
+                Ui.Node("Icon").At(new Vector2(-width / 2f + 56, 0), new Vector2(76, 76))
+                    .Image(TrackerSprites.ChestIcon(Color.Lerp(fill, Color.White, 0.25f)))
+                    .Do(go => go.GetComponent<Image>()!.RaycastTarget = false),
+                // One line: the name shrinks rather than breaks.
+                Ui.Node("Label").Stretch(100, 0, 14, 0).Text(label, AppStyle.HeadingSize, text).Do(go =>
+                {
+                    var t = go.GetComponent<UIText>()!;
+                    t.Bold = true;
+                    t.WordWrap = false;
+                    t.AutoSize = true;
+                    t.MinFontSize = 32f;
+                    t.MaxFontSize = AppStyle.HeadingSize;
+                }));
+    }
+
+    static UiNode Button(string name, string label, Vector2 at, Vector2 size, Color fill, Color text, float radius, float textSize,
+        Vector2? anchor = null, Vector2? pivot = null) =>
+        Ui.Node(name).At(at, size, anchor, pivot)
+            .Image(fill, radius)
+            .With<UIButton>()
+            .Wire(go => go.GetComponent<UIButton>()!.image = go.GetComponent<Image>())
+            .Children(Ui.Node("Label").Stretch().Text(label, textSize, text).Do(Bold));
+
+    // The label's own text component: a With<UIText> here would add a second, empty one.
+    static void Bold(GameObject go) => go.GetComponent<UIText>()!.Bold = true;
+
+    /// <summary>A view's rectangle: full content width, <paramref name="top"/> units below the screen's top edge.</summary>
+    static ViewRect Below(float top, float height) =>
+        ViewRect.At(new Vector2(0, -top), new Vector2(ContentWidth, height), anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f));
+
+    static UIButton ButtonOf(Transform root, string name) =>
+        Find(root.GameObject, name)?.GetComponent<UIButton>() ?? throw new InvalidOperationException($"the main screen has no button \"{name}\"");
+
+    /// <summary>A descendant by name, active or not.</summary>
+    static GameObject? Find(GameObject node, string name)
+    {
+        if (node.Name == name) return node;
+        foreach (var child in node.Children)
+            if (Find(child, name) is { } found) return found;
+        return null;
     }
 }

@@ -33,6 +33,15 @@ public sealed class UiNodeTests : UiFixture
                 Ui.Node("Hidden").Active(childActive).With<Probe>(p => { p.Log = _log; p.Value = "hidden"; }));
 
     [Fact]
+    public void A_second_with_of_the_same_type_styles_the_component_already_added()
+    {
+        var go = Ui.Node("Title").Text("Quillmarsh", 40).With<UIText>(t => t.Bold = true).Build(Root);
+
+        var label = Assert.Single(go.GetComponents<UIText>());
+        Assert.Equal(("Quillmarsh", true), (label.Text, label.Bold));
+    }
+
+    [Fact]
     public void Components_wake_only_after_the_whole_tree_and_every_field_is_set()
     {
         var root = Panel().Build(Root);

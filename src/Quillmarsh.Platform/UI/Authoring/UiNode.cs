@@ -68,12 +68,16 @@ public sealed class UiNode
 
     // --- components and flags ---
 
-    /// <summary>Adds a component and sets its fields (the object is asleep while this runs).</summary>
+    /// <summary>
+    /// Adds a component and sets its fields (the object is asleep while this runs). A second
+    /// <c>With</c> of the same type configures the one already there, so
+    /// <c>.Text(...).With&lt;UIText&gt;(...)</c> styles the label instead of adding an empty one.
+    /// </summary>
     public UiNode With<T>(Action<T>? configure = null) where T : Component, new()
     {
         _steps.Add(go =>
         {
-            var component = go.AddComponent<T>();
+            var component = go.Components.OfType<T>().FirstOrDefault(c => c.GetType() == typeof(T)) ?? go.AddComponent<T>();
             configure?.Invoke(component);
         });
         return this;

@@ -422,9 +422,10 @@ public sealed class ChestManagerTests : IDisposable
         if (name is "unknown kind" or "kind beyond int") Assert.Null(manager.NextChestProbability);
         if (!kept)
         {
-            // The deletion reaches the preference file: the next run starts fresh too.
-            NewHost();
-            Assert.False(PlayerPrefs.HasKey(ChestManager.KEY_BOARD_SAVED));
+            // The deletion reaches the preference file with the frame's save, before the quit
+            // road writes the fresh board: a run killed now starts fresh too.
+            _host!.Step();
+            Assert.False(PreferenceStore.Open(Paths).HasKey(ChestManager.KEY_BOARD_SAVED));
         }
     }
 
