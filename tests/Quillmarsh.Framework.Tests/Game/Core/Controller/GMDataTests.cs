@@ -316,7 +316,7 @@ public sealed class GMDataTests : IDisposable
     public static TheoryData<string, byte[]> DamagedFiles()
     {
         var full = SaveFileCodec.Write(SaveRecordSamples.Full());
-        var data = new TheoryData<string, byte[]> { { "empty", [] } };
+        var data = new TheoryData<string, byte[]>(); // the empty file comes with the codec's damaged inputs
         foreach (var length in new[] { 1, 16, 17, 40, full.Length / 4, full.Length / 2, full.Length * 3 / 4, full.Length - 2, full.Length - 1 })
             data.Add($"cut at {length}", full[..length]);
         var random = new Random(8061);
