@@ -47,6 +47,8 @@ public class UIMaskedDimScreen : Component
             Done();
             return;
         }
+        // Blocks taps while it dims; a fading-out dim lets the next tap through to the screen.
+        imageDim.RaycastTarget = a;
         imageDim.DoFade(a ? targetDim : 0f, timeDim)
             .SetEase(a ? easeIn : easeOut)
             .SetUpdate(true)

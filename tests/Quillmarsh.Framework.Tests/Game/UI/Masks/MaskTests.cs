@@ -96,6 +96,24 @@ public class MaskTests : IDisposable
     }
 
     [Fact]
+    public void A_dim_fading_out_after_its_popup_closed_no_longer_catches_taps()
+    {
+        var popup = _bed.Open("Plain");
+        _bed.Wait(0.5f);
+        var hits = new List<Quillmarsh.Platform.UI.RaycastResult>();
+        Quillmarsh.Platform.UI.EventSystem.RaycastAll(_bed.Host.World, UITestBed.Outside, hits);
+        var dims = Manager.GetComponentsInChildren<UIMaskedDimScreen>(includeInactive: true).Select(d => d.GameObject).ToHashSet();
+        Assert.Contains(hits, h => dims.Contains(h.GameObject));
+
+        popup.Close();
+        _bed.Step();
+
+        hits.Clear();
+        Quillmarsh.Platform.UI.EventSystem.RaycastAll(_bed.Host.World, UITestBed.Outside, hits);
+        Assert.DoesNotContain(hits, h => dims.Contains(h.GameObject));
+    }
+
+    [Fact]
     public void The_dim_is_translucent_black_over_the_screen_while_a_popup_is_open()
     {
         _bed.Open("Plain");
