@@ -87,9 +87,9 @@ public static class GalleryScene
 
     static UiNode InputField()
     {
-        UIText? text = null;
+        TextLabel? text = null;
         return Place("Input", InputBox).Image(InputColor, 16f).With<InputField>()
-            .Children(Ui.Node("Text").Stretch(24, 0, 24, 0).Text("", 40, InputTextColor, TextAnchor.MiddleLeft).Out(go => text = go.GetComponent<UIText>()))
+            .Children(Ui.Node("Text").Stretch(24, 0, 24, 0).Text("", 40, InputTextColor, TextAnchor.MiddleLeft).Out(go => text = go.GetComponent<TextLabel>()))
             .Wire(go =>
             {
                 var field = go.GetComponent<InputField>()!;

@@ -29,7 +29,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     const float CaretBlinkRate = 0.85f;
 
     string _text = "";
-    UIText? _textComponent;
+    TextLabel? _textComponent;
     Graphic? _placeholder;
     Image? _caret;
     float _blinkStart;
@@ -43,7 +43,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
     /// <summary>Where the text shows; rich text is switched off on it.</summary>
-    public UIText? TextComponent
+    public TextLabel? TextComponent
     {
         get => _textComponent;
         set { _textComponent = value; Refresh(); }
@@ -254,7 +254,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         caret.Set(new Vector2(0.5f), new Vector2(0.5f), at - r.Center, new Vector2(CaretWidth, lineHeight), new Vector2(0f, 1f));
     }
 
-    static Image CreateCaret(UIText text)
+    static Image CreateCaret(TextLabel text)
     {
         var go = new GameObject("Caret", text.World);
         go.AddComponent<RectTransform>();

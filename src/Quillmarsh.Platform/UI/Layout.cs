@@ -433,7 +433,7 @@ internal static class LayoutInputs
             hash.Add(c.Enabled);
             switch (c)
             {
-                case UIText t:
+                case TextLabel t:
                     hash.Add(t.Text);
                     hash.Add(t.FontSize);
                     hash.Add(t.Bold);

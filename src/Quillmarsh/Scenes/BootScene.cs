@@ -21,7 +21,7 @@ public static class BootScene
         var canvas = Ui.Node("BootCanvas").With<Canvas>().With<CanvasScaler>().Children(
             Ui.Node("Background").Stretch().Image(AppStyle.Background, raycastTarget: false),
             Ui.Node("Title").At(new Vector2(0, 180), new Vector2(1000, 160)).Text("Quillmarsh", AppStyle.TitleSize, AppStyle.Text)
-                .With<UIText>(t => t.Bold = true),
+                .With<TextLabel>(t => t.Bold = true),
             Ui.Node("Subtitle").At(new Vector2(0, 60), new Vector2(1000, 80))
                 .Text("Chest cycle tracker", AppStyle.BodySize, AppStyle.TextDim),
             SpinnerNode()

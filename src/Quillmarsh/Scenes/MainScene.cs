@@ -133,7 +133,7 @@ public static class MainScene
                 // One line: the name shrinks rather than breaks.
                 Ui.Node("Label").Stretch(100, 0, 14, 0).Text(label, AppStyle.HeadingSize, text).Do(go =>
                 {
-                    var t = go.GetComponent<UIText>()!;
+                    var t = go.GetComponent<TextLabel>()!;
                     t.Bold = true;
                     t.WordWrap = false;
                     t.AutoSize = true;
@@ -150,8 +150,8 @@ public static class MainScene
             .Wire(go => go.GetComponent<UIButton>()!.image = go.GetComponent<Image>())
             .Children(Ui.Node("Label").Stretch().Text(label, textSize, text).Do(Bold));
 
-    // The label's own text component: a With<UIText> here would add a second, empty one.
-    static void Bold(GameObject go) => go.GetComponent<UIText>()!.Bold = true;
+    // The label's own text component: a With<TextLabel> here would add a second, empty one.
+    static void Bold(GameObject go) => go.GetComponent<TextLabel>()!.Bold = true;
 
     /// <summary>A view's rectangle: full content width, <paramref name="top"/> units below the screen's top edge.</summary>
     static ViewRect Below(float top, float height) =>

@@ -10,8 +10,8 @@ public sealed class InputFieldTests : UiFixture
     static readonly System.Numerics.Vector2 OnField = Px(0, 0), Elsewhere = Px(0, 700);
 
     readonly InputField _field;
-    readonly UIText _text;
-    readonly UIText _placeholder;
+    readonly TextLabel _text;
+    readonly TextLabel _placeholder;
     readonly List<string> _changes = new(), _ends = new();
 
     public InputFieldTests()
@@ -23,12 +23,12 @@ public sealed class InputFieldTests : UiFixture
             .Wire(go =>
             {
                 var f = go.GetComponent<InputField>()!;
-                f.TextComponent = go.Transform.Find("Text")!.GetComponent<UIText>();
-                f.Placeholder = go.Transform.Find("Placeholder")!.GetComponent<UIText>();
+                f.TextComponent = go.Transform.Find("Text")!.GetComponent<TextLabel>();
+                f.Placeholder = go.Transform.Find("Placeholder")!.GetComponent<TextLabel>();
             })
             .Build<InputField>(Root);
         _text = _field.TextComponent!;
-        _placeholder = (UIText)_field.Placeholder!;
+        _placeholder = (TextLabel)_field.Placeholder!;
         _field.OnValueChanged += _changes.Add;
         _field.OnEndEdit += _ends.Add;
     }

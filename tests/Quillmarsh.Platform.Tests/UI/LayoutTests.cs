@@ -151,7 +151,7 @@ public sealed class LayoutTests : UiFixture
     public void A_fitter_on_a_text_follows_its_preferred_width_when_the_text_changes()
     {
         var text = Ui.Node("Label").At(V(0, 0), V(10, 50)).Text("ab", 36).With<ContentSizeFitter>(f => f.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize)
-            .Build<UIText>(Root);
+            .Build<TextLabel>(Root);
         Host.Step();
         var two = text.RectTransform.Size.X;
         Assert.Equal(text.PreferredWidth, two, 3);

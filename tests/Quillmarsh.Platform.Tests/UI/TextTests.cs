@@ -11,15 +11,15 @@ namespace Quillmarsh.Platform.Tests.UI;
 [Collection("Host")]
 public sealed class TextTests : UiFixture
 {
-    UIText Label(string text, Action<UIText>? set = null, float width = 100, float height = 100) =>
-        Box("label", V(0, 0), V(width, height), more: n => n.With<UIText>(t =>
+    TextLabel Label(string text, Action<TextLabel>? set = null, float width = 100, float height = 100) =>
+        Box("label", V(0, 0), V(width, height), more: n => n.With<TextLabel>(t =>
         {
             t.Text = text;
             t.FontSize = 20;
             set?.Invoke(t);
-        })).GetComponent<UIText>()!;
+        })).GetComponent<TextLabel>()!;
 
-    static string[] Lines(UIText t) => t.GetLayout().Lines.Select(l => l.Text).ToArray();
+    static string[] Lines(TextLabel t) => t.GetLayout().Lines.Select(l => l.Text).ToArray();
 
     public static TheoryData<string, float, string[]> Wraps => new()
     {

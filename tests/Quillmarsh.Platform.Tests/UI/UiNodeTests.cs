@@ -35,9 +35,9 @@ public sealed class UiNodeTests : UiFixture
     [Fact]
     public void A_second_with_of_the_same_type_styles_the_component_already_added()
     {
-        var go = Ui.Node("Title").Text("Quillmarsh", 40).With<UIText>(t => t.Bold = true).Build(Root);
+        var go = Ui.Node("Title").Text("Quillmarsh", 40).With<TextLabel>(t => t.Bold = true).Build(Root);
 
-        var label = Assert.Single(go.GetComponents<UIText>());
+        var label = Assert.Single(go.GetComponents<TextLabel>());
         Assert.Equal(("Quillmarsh", true), (label.Text, label.Bold));
     }
 
@@ -53,7 +53,7 @@ public sealed class UiNodeTests : UiFixture
         ], _log);
         Assert.Same(Root.GameObject, root.Parent);
         Assert.True(root.ActiveInHierarchy);
-        Assert.Equal("Hello", root.Transform.Find("Title")!.GetComponent<UIText>()!.Text);
+        Assert.Equal("Hello", root.Transform.Find("Title")!.GetComponent<TextLabel>()!.Text);
         Near(V(10, 20), ((RectTransform)root.Transform).AnchoredPosition);
     }
 

@@ -268,7 +268,7 @@ public sealed class MainScreenEndToEndTests : IDisposable
 
         var help = Assert.IsType<UIPanCommon>(run.TopPopup);
         Assert.Equal(UserInterface.TOOLTIP_TEMPLATE, UIManager.TemplateName(help));
-        var texts = help.GetComponentsInChildren<UIText>();
+        var texts = help.GetComponentsInChildren<TextLabel>();
         Assert.Contains(texts, t => t.Text.Contains("Undo", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.Text.Contains("cycle of 60", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.Text.Contains("guaranteed", StringComparison.Ordinal));

@@ -10,7 +10,7 @@ public class GMTextLocalizeLabel : Component
     public string? key;
     object?[]? m_args;
     bool isActive;
-    UIText? text;
+    TextLabel? text;
 
     public bool IsActive => isActive;
 
@@ -64,7 +64,7 @@ public class GMTextLocalizeLabel : Component
     {
         if (isActive) return;
         isActive = true;
-        text = GetComponent<UIText>();
+        text = GetComponent<TextLabel>();
         GMTextLocalize.Instance?.Subscriber(this);
         Reapply();
     }

@@ -4,7 +4,7 @@ using Quillmarsh.Platform.UI;
 public class UITextBindingScriptObject : Component
 {
     public ScriptObjectVariable? m_scriptableObject;
-    public UIText? text;
+    public TextLabel? text;
     public string prefix = "";
     public string suffix = "";
     public bool manualUpdate;

@@ -71,7 +71,7 @@ public sealed class UiNode
     /// <summary>
     /// Adds a component and sets its fields (the object is asleep while this runs). A second
     /// <c>With</c> of the same type configures the one already there, so
-    /// <c>.Text(...).With&lt;UIText&gt;(...)</c> styles the label instead of adding an empty one.
+    /// <c>.Text(...).With&lt;TextLabel&gt;(...)</c> styles the label instead of adding an empty one.
     /// </summary>
     public UiNode With<T>(Action<T>? configure = null) where T : Component, new()
     {
@@ -91,7 +91,7 @@ public sealed class UiNode
         With<Image>(i => { i.Sprite = sprite; i.Color = tint ?? Color.White; i.Type = type; });
 
     public UiNode Text(string text, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
-        With<UIText>(t => { t.Text = text; t.FontSize = fontSize; t.Color = color ?? Color.White; t.Alignment = alignment; });
+        With<TextLabel>(t => { t.Text = text; t.FontSize = fontSize; t.Color = color ?? Color.White; t.Alignment = alignment; });
 
     /// <summary>The object's own active flag once built (children: kept as set; root: see <see cref="Build"/>).</summary>
     public UiNode Active(bool active)

@@ -15,7 +15,7 @@ public class UIInventoryChest : VELTRABehaviour
     /// <summary>Records after which this cycle always gives a certain (or no) answer.</summary>
     public const int RECORDS_TO_GUARANTEE = 10;
 
-    public UIText? m_textTip;
+    public TextLabel? m_textTip;
     /// <summary>The rows in display order; their number is how many records are shown.</summary>
     public UIItemChest?[] m_itemChests = [];
 

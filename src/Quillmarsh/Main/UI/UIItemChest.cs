@@ -7,8 +7,8 @@ namespace VELTRA.Main.UI;
 /// <summary>One row of the record list: the board slot, the kind's icon and the record's age.</summary>
 public class UIItemChest : VELTRABehaviour
 {
-    public UIText? m_textIndex;
-    public UIText? m_textCreatedTime;
+    public TextLabel? m_textIndex;
+    public TextLabel? m_textCreatedTime;
     public Image? m_icon;
     /// <summary>Icons indexed by <see cref="Chest.EType"/>.</summary>
     public Sprite?[] m_sprites = [];

@@ -15,9 +15,9 @@ public class UILatchFern : VELTRABehaviour
     public const string TURN_NODE = "TurnNode";
     public const string CLOSING_NODE = "ClosingNode";
 
-    public UIText? m_infoCommonChest;
-    public UIText? m_infoRareChest;
-    public UIText? m_infoEpicChest;
+    public TextLabel? m_infoCommonChest;
+    public TextLabel? m_infoRareChest;
+    public TextLabel? m_infoEpicChest;
 
     /// <summary>The node template; nodes become children of <see cref="m_container"/>, which holds nothing else when built.</summary>
     public Template? m_chestNode;
@@ -252,7 +252,7 @@ public class UILatchFern : VELTRABehaviour
 
     static string CountText(int count, int n) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, n);
 
-    static void SetText(UIText? text, string value)
+    static void SetText(TextLabel? text, string value)
     {
         if (text is not null) text.Text = value;
     }

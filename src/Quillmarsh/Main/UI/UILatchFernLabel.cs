@@ -8,7 +8,7 @@ public class UILatchFernLabel : VELTRABehaviour
     public const string TEXT_NEXT = "next chest";
     public const string TEXT_POSSIBLE = "possible";
 
-    public UIText? m_text;
+    public TextLabel? m_text;
     public Image? m_bg;
     public Sprite? m_nextSprite;
     public Sprite? m_posibbleSprite;

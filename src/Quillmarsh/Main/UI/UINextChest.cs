@@ -10,10 +10,10 @@ public class UINextChest : VELTRABehaviour
     public const string TEXT_GURANTEE = "Guaranteed Next Chest";
     public const string TEXT_POSIBLE = "Posibble Next Chest";
 
-    public UIText? m_title;
-    public UIText? m_infoCommonChest;
-    public UIText? m_infoRareChest;
-    public UIText? m_infoEpicChest;
+    public TextLabel? m_title;
+    public TextLabel? m_infoCommonChest;
+    public TextLabel? m_infoRareChest;
+    public TextLabel? m_infoEpicChest;
     public RectTransform? m_commonRect;
     public RectTransform? m_rareRect;
     public RectTransform? m_epicRect;
@@ -51,7 +51,7 @@ public class UINextChest : VELTRABehaviour
         return string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
     }
 
-    static void SetText(UIText? text, string value)
+    static void SetText(TextLabel? text, string value)
     {
         if (text is not null) text.Text = value;
     }

@@ -8,11 +8,11 @@ namespace Quillmarsh.Framework.Tests.Game.UI;
 public class GMTextLocalizeLabelTests
 {
     /// <summary>A text object with a label of <paramref name="key"/>; inactive until the caller activates it.</summary>
-    static (GMTextLocalizeLabel Label, UIText Text) Label(string? key, string editorText = "editor text")
+    static (GMTextLocalizeLabel Label, TextLabel Text) Label(string? key, string editorText = "editor text")
     {
         var go = new GameObject("label");
         go.SetActive(false);
-        var text = go.AddComponent<UIText>();
+        var text = go.AddComponent<TextLabel>();
         text.Text = editorText;
         var label = go.AddComponent<GMTextLocalizeLabel>();
         label.key = key;

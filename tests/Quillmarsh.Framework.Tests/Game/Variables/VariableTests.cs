@@ -187,11 +187,11 @@ public class VariableTests
         {
             using var host = new Host();
             var level = new IntegerVariable { _value = 2 };
-            UIText Bound(bool manual)
+            TextLabel Bound(bool manual)
             {
                 var go = new GameObject("binding");
                 go.SetActive(false);
-                var text = go.AddComponent<UIText>();
+                var text = go.AddComponent<TextLabel>();
                 var binding = go.AddComponent<UITextBindingScriptObject>();
                 binding.m_scriptableObject = level;
                 binding.text = text;

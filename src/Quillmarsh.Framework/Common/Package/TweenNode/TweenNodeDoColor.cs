@@ -14,7 +14,7 @@ public class TweenNodeDoColor : TweenNode
 
     public TweenNodeFadeKind m_kindFade = TweenNodeFadeKind.Image;
     public Image? m_targetImage;
-    public UIText? m_targetText;
+    public TextLabel? m_targetText;
     public SpriteRenderer? m_targetSprite;
     public PColor m_startValue;
     public PColor m_endValue;

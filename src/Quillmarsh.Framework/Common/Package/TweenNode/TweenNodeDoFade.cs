@@ -16,7 +16,7 @@ public class TweenNodeDoFade : TweenNode
     public Image? m_targetImage;
     /// <summary>Fades all its children.</summary>
     public CanvasGroup? m_targetCanvas;
-    public UIText? m_targetText;
+    public TextLabel? m_targetText;
     public SpriteRenderer? m_targetSprite;
     public float m_startValue;
     public float m_endValue;

@@ -9,7 +9,7 @@ public class UIButtonLanguage : UIButtonToggle
     public const string SPRITE_PREFIX = "lan_";
 
     public Image? icon;
-    public UIText? textLanguage;
+    public TextLabel? textLanguage;
     public string m_keyLan = "";
 
     public string KeyLanguage => m_keyLan;

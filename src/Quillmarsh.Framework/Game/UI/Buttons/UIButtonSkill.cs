@@ -15,8 +15,8 @@ public class UIButtonSkill : AUIButton
     public GameObject? objLocked;
     public GameObject? objNum;
     public GameObject? objPlus;
-    public UIText? textNum;
-    public UIText? textCooldown;
+    public TextLabel? textNum;
+    public TextLabel? textCooldown;
     public Image? imgCooldown;
     public string prefix = "";
     public bool m_showValue = true;

@@ -5,7 +5,7 @@ public class UIButtonStylable : Component
 {
     public UIButtonStyle? m_style;
     public Image?[] m_images = Array.Empty<Image?>();
-    public UIText?[] m_texts = Array.Empty<UIText?>();
+    public TextLabel?[] m_texts = Array.Empty<TextLabel?>();
 
     public void ApplyStyle() => ApplyStyle(m_style);
 

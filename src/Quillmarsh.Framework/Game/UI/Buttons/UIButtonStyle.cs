@@ -7,7 +7,7 @@ public sealed class UITextMaterial
     /// <summary>Kept as it is when unset.</summary>
     public float? FontSize;
 
-    public void ApplyTo(UIText text)
+    public void ApplyTo(TextLabel text)
     {
         text.Bold = Bold;
         if (FontSize is { } size) text.FontSize = size;
@@ -31,14 +31,14 @@ public class UIButtonStyle
             if (images[i] is { } image) image.Sprite = Sprites[i];
     }
 
-    public void ApplyButtonTextStyle(UIText?[]? texts)
+    public void ApplyButtonTextStyle(TextLabel?[]? texts)
     {
         if (!Matches(TextMaterials, texts)) return;
         for (var i = 0; i < texts!.Length; i++)
             if (texts[i] is { } text && TextMaterials[i] is { } material) material.ApplyTo(text);
     }
 
-    public void ApplyButtonTextStyleColor(UIText?[]? texts)
+    public void ApplyButtonTextStyleColor(TextLabel?[]? texts)
     {
         if (!Matches(TextColors, texts)) return;
         for (var i = 0; i < texts!.Length; i++)

@@ -3,8 +3,8 @@ using Quillmarsh.Platform.UI;
 /// <summary>The reward list of a finished step: a title, a description and a claim button that closes it.</summary>
 public class UIPanClaimReward : UIPanel
 {
-    public UIText? m_title;
-    public UIText? m_desc;
+    public TextLabel? m_title;
+    public TextLabel? m_desc;
     public UIButton? m_btnClaim;
     List<GameCurrency> m_listRewards = new();
 

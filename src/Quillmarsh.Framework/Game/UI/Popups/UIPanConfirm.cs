@@ -10,10 +10,10 @@ public class UIPanConfirm : UIPanel
     public UIButton? btnNo;
     public UIButton? btnStrongNo;
     public UIButton? btnYes;
-    public UIText? textContent;
-    public UIText? textNo;
-    public UIText? textStrongNo;
-    public UIText? textYes;
+    public TextLabel? textContent;
+    public TextLabel? textNo;
+    public TextLabel? textStrongNo;
+    public TextLabel? textYes;
 
     Action? m_actionNo;
     Action? m_actionStrongNo;
@@ -83,7 +83,7 @@ public class UIPanConfirm : UIPanel
         btnYes?.GameObject.SetActive(true);
     }
 
-    static void SetText(UIText? text, string? value)
+    static void SetText(TextLabel? text, string? value)
     {
         if (text is not null) text.Text = value ?? "";
     }

@@ -69,7 +69,7 @@ public class UIPanEditName : UIPanel
     public void OnStartEdit(string id)
     {
         oldText = CurrentName;
-        if (m_playerName?.Placeholder is UIText placeholder) placeholder.Text = oldText;
+        if (m_playerName?.Placeholder is TextLabel placeholder) placeholder.Text = oldText;
         if (m_playerName is not null) m_playerName.Text = "";
         m_textEditing = id ?? "";
     }

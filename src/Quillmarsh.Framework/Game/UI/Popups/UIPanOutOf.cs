@@ -6,8 +6,8 @@ using Quillmarsh.Platform.UI;
 /// </summary>
 public class UIPanOutOf : UIPanel
 {
-    public UIText? title;
-    public UIText? content;
+    public TextLabel? title;
+    public TextLabel? content;
     public UIButton? btnContinue;
     public UIButton? btnGiveUp;
     public Action? OnContinue;

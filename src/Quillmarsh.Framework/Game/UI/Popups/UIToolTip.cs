@@ -7,8 +7,8 @@ using Quillmarsh.Platform.UI;
 /// </summary>
 public class UIToolTip : UIPanel
 {
-    public UIText? title;
-    public UIText? content;
+    public TextLabel? title;
+    public TextLabel? content;
     public Transform? arrowTop;
     public Transform? arrowBot;
     /// <summary>The tooltip body.</summary>

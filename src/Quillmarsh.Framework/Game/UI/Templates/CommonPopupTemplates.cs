@@ -39,9 +39,9 @@ public static class CommonPopupTemplates
             .Children(
                 Ui.Node("Icon").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(110, 110), new Vector2(0.5f, 1f))
                     .Image(Accent, 55f)
-                    .Children(Ui.Node("Mark").Stretch().Text("?", 72f, Color.White).With<UIText>(t => t.Bold = true)),
+                    .Children(Ui.Node("Mark").Stretch().Text("?", 72f, Color.White).With<TextLabel>(t => t.Bold = true)),
                 BodyText("Content", "", 196f, 210f, BodySize + 4f)
-                    .Wire(go => Panel<UIPanConfirm>(go).textContent = go.GetComponent<UIText>()),
+                    .Wire(go => Panel<UIPanConfirm>(go).textContent = go.GetComponent<TextLabel>()),
                 Button<UIButton>("BtnNo", "", ButtonX(0, 2), Margin, half, Secondary, Title)
                     .Wire(go => Bind<UIPanConfirm>(go, (p, b, t) => (p.btnNo, p.textNo) = (b, t))),
                 Button<UIButton>("BtnStrongNo", "", ButtonX(0, 2), Margin, half, Danger, OnPrimary)
@@ -76,7 +76,7 @@ public static class CommonPopupTemplates
                         Panel<UIPanPolicy>(go).btnDetail = button;
                     })
                     .Children(Ui.Node("Label").Stretch().Text("Read the privacy policy", BodySize, Primary)
-                        .With<UIText>(t => t.Bold = true)),
+                        .With<TextLabel>(t => t.Bold = true)),
                 Button<UIButton>("BtnAgree", "I agree", 0, Margin, CardWidth - 2 * Margin, Primary, OnPrimary)
                     .Wire(go => Panel<UIPanPolicy>(go).btnAgree = go.GetComponent<UIButton>()))
             .Build(parent);
@@ -88,7 +88,7 @@ public static class CommonPopupTemplates
             .Children(
                 Ui.Node("Star").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(170, 170), new Vector2(0.5f, 0.5f))
                     .Image(Accent, 85f)
-                    .Children(Ui.Node("Heart").Stretch().Text("<3", 64f, Color.White).With<UIText>(t => t.Bold = true))
+                    .Children(Ui.Node("Heart").Stretch().Text("<3", 64f, Color.White).With<TextLabel>(t => t.Bold = true))
                     .With<TweenNodePunch>(s =>
                     {
                         s.m_punchType = TweenNodePunch.EPunchType.Scale;
@@ -124,12 +124,12 @@ public static class CommonPopupTemplates
                             .Wire(go => Panel<UIToolTip>(go).panel = (RectTransform)go.Transform)
                             .Children(
                                 Ui.Node("Title").Rect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -24), new Vector2(-64, 70), new Vector2(0.5f, 1f))
-                                    .Text("", 44f, Primary).With<UIText>(t => t.Bold = true)
-                                    .Wire(go => Panel<UIToolTip>(go).title = go.GetComponent<UIText>()),
+                                    .Text("", 44f, Primary).With<TextLabel>(t => t.Bold = true)
+                                    .Wire(go => Panel<UIToolTip>(go).title = go.GetComponent<TextLabel>()),
                                 Ui.Node("Content").Stretch(32, 24, 32, 100)
                                     .Text("", 40f, Body)
-                                    .With<UIText>(t => { t.WordWrap = true; t.Overflow = TextOverflow.Ellipsis; })
-                                    .Wire(go => Panel<UIToolTip>(go).content = go.GetComponent<UIText>())),
+                                    .With<TextLabel>(t => { t.WordWrap = true; t.Overflow = TextOverflow.Ellipsis; })
+                                    .Wire(go => Panel<UIToolTip>(go).content = go.GetComponent<TextLabel>())),
                         Arrow("ArrowTop", top: true).Wire(go => Panel<UIToolTip>(go).arrowTop = go.Transform),
                         Arrow("ArrowBot", top: false).Wire(go => Panel<UIToolTip>(go).arrowBot = go.Transform)))
             .Build(parent);
@@ -144,8 +144,8 @@ public static class CommonPopupTemplates
     public static GameObject ClaimReward(Transform? parent) =>
         Card<UIPanClaimReward>("UIPanClaimReward", 820f, _ => { })
             .Children(
-                TitleText("Title", "Rewards", 70f).Wire(go => Panel<UIPanClaimReward>(go).m_title = go.GetComponent<UIText>()),
-                BodyText("Desc", "", 180f, 140f).Wire(go => Panel<UIPanClaimReward>(go).m_desc = go.GetComponent<UIText>()),
+                TitleText("Title", "Rewards", 70f).Wire(go => Panel<UIPanClaimReward>(go).m_title = go.GetComponent<TextLabel>()),
+                BodyText("Desc", "", 180f, 140f).Wire(go => Panel<UIPanClaimReward>(go).m_desc = go.GetComponent<TextLabel>()),
                 Ui.Node("Items").Rect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -340), new Vector2(-2 * Margin, 220), new Vector2(0.5f, 1f))
                     .Image(Secondary, 32f, raycastTarget: false),
                 Button<UIButton>("BtnClaim", "Claim", 0, Margin, CardWidth - 2 * Margin, Primary, OnPrimary)
@@ -167,8 +167,8 @@ public static class CommonPopupTemplates
                     .Wire(go =>
                     {
                         var field = go.GetComponent<InputField>()!;
-                        field.Placeholder = go.Transform.GetChild(0).GameObject.GetComponent<UIText>();
-                        field.TextComponent = go.Transform.GetChild(1).GameObject.GetComponent<UIText>();
+                        field.Placeholder = go.Transform.GetChild(0).GameObject.GetComponent<TextLabel>();
+                        field.TextComponent = go.Transform.GetChild(1).GameObject.GetComponent<TextLabel>();
                         Panel<UIPanEditName>(go).m_playerName = field;
                     }),
                 Button<UIButton>("BtnComplete", "Save", 0, Margin, CardWidth - 2 * Margin, Primary, OnPrimary)
@@ -232,7 +232,7 @@ public static class CommonPopupTemplates
             .Children(
                 Ui.Node("Badge").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(150, 150), new Vector2(0.5f, 1f))
                     .Image(Accent, 75f)
-                    .Children(Ui.Node("Mark").Stretch().Text("OK", 56f, Color.White).With<UIText>(t => t.Bold = true)),
+                    .Children(Ui.Node("Mark").Stretch().Text("OK", 56f, Color.White).With<TextLabel>(t => t.Bold = true)),
                 TitleText("Title", "Level complete", 240f),
                 Button<UIButton>("BtnContinue", "Continue", 0, Margin + 2 * (ButtonHeight + 36f), CardWidth - 2 * Margin, Primary, OnPrimary)
                     .Wire(go => Panel<UIPanComplete>(go).btnContinue = go.GetComponent<UIButton>()),
@@ -247,8 +247,8 @@ public static class CommonPopupTemplates
     public static GameObject OutOf(Transform? parent) =>
         Card<UIPanOutOf>("UIPanOutOf", 720f, _ => { })
             .Children(
-                TitleText("Title", "", 70f).Wire(go => Panel<UIPanOutOf>(go).title = go.GetComponent<UIText>()),
-                BodyText("Content", "", 190f, 250f).Wire(go => Panel<UIPanOutOf>(go).content = go.GetComponent<UIText>()),
+                TitleText("Title", "", 70f).Wire(go => Panel<UIPanOutOf>(go).title = go.GetComponent<TextLabel>()),
+                BodyText("Content", "", 190f, 250f).Wire(go => Panel<UIPanOutOf>(go).content = go.GetComponent<TextLabel>()),
                 Button<UIButton>("BtnGiveUp", "Give up", ButtonX(0, 2), Margin, ButtonWidth(2), Secondary, Title)
                     .Wire(go => Panel<UIPanOutOf>(go).btnGiveUp = go.GetComponent<UIButton>()),
                 Button<UIButton>("BtnContinue", "Continue", ButtonX(1, 2), Margin, ButtonWidth(2), Primary, OnPrimary)
@@ -261,6 +261,6 @@ public static class CommonPopupTemplates
     static T Panel<T>(GameObject go) where T : UIPanel =>
         go.GetComponentInParent<T>() ?? throw new InvalidOperationException($"'{go.Name}' is not inside a {typeof(T).Name}");
 
-    static void Bind<T>(GameObject go, Action<T, UIButton, UIText> set) where T : UIPanel =>
-        set(Panel<T>(go), go.GetComponent<UIButton>()!, go.Transform.GetChild(0).GameObject.GetComponent<UIText>()!);
+    static void Bind<T>(GameObject go, Action<T, UIButton, TextLabel> set) where T : UIPanel =>
+        set(Panel<T>(go), go.GetComponent<UIButton>()!, go.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!);
 }

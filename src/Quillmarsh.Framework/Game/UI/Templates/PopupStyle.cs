@@ -51,27 +51,27 @@ public static class PopupStyle
     public static UiNode TitleText(string name, string text, float top, float height = 90f) =>
         Ui.Node(name).Rect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -top), new Vector2(-2 * Margin, height), new Vector2(0.5f, 1f))
             .Text(text, TitleSize, Title)
-            .With<UIText>(t => t.Bold = true);
+            .With<TextLabel>(t => t.Bold = true);
 
     /// <summary>Wrapped body text in a band of the card.</summary>
     public static UiNode BodyText(string name, string text, float top, float height, float size = BodySize, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Ui.Node(name).Rect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -top), new Vector2(-2 * Margin, height), new Vector2(0.5f, 1f))
             .Text(text, size, Body, alignment)
-            .With<UIText>(t => { t.WordWrap = true; t.Overflow = TextOverflow.Ellipsis; });
+            .With<TextLabel>(t => { t.WordWrap = true; t.Overflow = TextOverflow.Ellipsis; });
 
     /// <summary>
     /// A big rounded button with its label; <paramref name="bottom"/> is the distance of its lower
     /// edge from the card's bottom, <paramref name="x"/> its centre from the card's centre.
     /// </summary>
     public static UiNode Button<TButton>(string name, string label, float x, float bottom, float width, Color fill, Color text,
-        Action<TButton>? button = null, Action<UIText>? labelOut = null) where TButton : AUIButton, new() =>
+        Action<TButton>? button = null, Action<TextLabel>? labelOut = null) where TButton : AUIButton, new() =>
         Ui.Node(name).Rect(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, bottom), new Vector2(width, ButtonHeight), new Vector2(0.5f, 0f))
             .Image(fill, ButtonRadius)
             .With<TButton>(b => button?.Invoke(b))
             .Wire(go => go.GetComponent<TButton>()!.image = go.GetComponent<Image>())
             .Children(Ui.Node("Label").Stretch()
                 .Text(label, ButtonTextSize, text)
-                .With<UIText>(t => { t.Bold = true; labelOut?.Invoke(t); }));
+                .With<TextLabel>(t => { t.Bold = true; labelOut?.Invoke(t); }));
 
     /// <summary>The round close cross in the card's top-right corner.</summary>
     public static UiNode CloseButton(Action<UIButton> capture) =>
@@ -79,7 +79,7 @@ public static class PopupStyle
             .Image(Secondary, 48f)
             .With<UIButton>(capture)
             .Wire(go => go.GetComponent<UIButton>()!.image = go.GetComponent<Image>())
-            .Children(Ui.Node("Cross").Stretch().Text("X", 44f, Body).With<UIText>(t => t.Bold = true));
+            .Children(Ui.Node("Cross").Stretch().Text("X", 44f, Body).With<TextLabel>(t => t.Bold = true));
 
     /// <summary>The width of each of <paramref name="count"/> buttons side by side across the card.</summary>
     public static float ButtonWidth(int count, float cardWidth = CardWidth, float gap = 40f) =>

@@ -41,8 +41,8 @@ public static class TrackerPopupTemplates
                     .Wire(go => go.GetComponentInParent<UIPanCommon>()!.btnClose = go.GetComponent<UIButton>()))
             .Build(parent);
 
-    /// <summary>Sets up the node's own text (a With&lt;UIText&gt; would add a second, empty one).</summary>
-    static void Style(GameObject go, Action<UIText> style) => style(go.GetComponent<UIText>()!);
+    /// <summary>Sets up the node's own text (a With&lt;TextLabel&gt; would add a second, empty one).</summary>
+    static void Style(GameObject go, Action<TextLabel> style) => style(go.GetComponent<TextLabel>()!);
 
     /// <summary>A kind's name in bold: yellow letters would not read on the white card, the legend shows the colours.</summary>
     static string Kind(string name) => $"<b>{name}</b>";

@@ -73,10 +73,10 @@ public static class TrackerViews
             .Wire(go =>
             {
                 var view = go.GetComponent<UINextChest>()!;
-                view.m_title = Part<UIText>(go, "Title");
-                view.m_infoCommonChest = Part<UIText>(go, "Kinds/Common/Percent");
-                view.m_infoRareChest = Part<UIText>(go, "Kinds/Rare/Percent");
-                view.m_infoEpicChest = Part<UIText>(go, "Kinds/Epic/Percent");
+                view.m_title = Part<TextLabel>(go, "Title");
+                view.m_infoCommonChest = Part<TextLabel>(go, "Kinds/Common/Percent");
+                view.m_infoRareChest = Part<TextLabel>(go, "Kinds/Rare/Percent");
+                view.m_infoEpicChest = Part<TextLabel>(go, "Kinds/Epic/Percent");
                 view.m_commonRect = Rect(go, "Kinds/Common");
                 view.m_rareRect = Rect(go, "Kinds/Rare");
                 view.m_epicRect = Rect(go, "Kinds/Epic");
@@ -106,7 +106,7 @@ public static class TrackerViews
             .Children(
                 Ui.Node("Tip").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -45), new Vector2(-40, 70))
                     .Text("", 36f, AppStyle.TextDim)
-                    .Do(go => { var t = go.GetComponent<UIText>()!; t.AutoSize = true; t.MinFontSize = 22f; t.MaxFontSize = 36f; }),
+                    .Do(go => { var t = go.GetComponent<TextLabel>()!; t.AutoSize = true; t.MinFontSize = 22f; t.MaxFontSize = 36f; }),
                 Ui.Node("Scroll").Stretch(20, 20, 20, 90)
                     .With<ScrollRect>(s => { s.Horizontal = false; s.Vertical = true; s.MovementType = ScrollMovementType.Elastic; })
                     .Children(
@@ -127,7 +127,7 @@ public static class TrackerViews
                 var scroll = Part<ScrollRect>(go, "Scroll");
                 scroll.Viewport = Rect(go, "Scroll/Viewport");
                 scroll.Content = Rect(go, "Scroll/Viewport/Content");
-                go.GetComponent<UIInventoryChest>()!.m_textTip = Part<UIText>(go, "Tip");
+                go.GetComponent<UIInventoryChest>()!.m_textTip = Part<TextLabel>(go, "Tip");
             });
         var view = root.Build<UIInventoryChest>(parent);
 
@@ -158,9 +158,9 @@ public static class TrackerViews
             .Wire(go =>
             {
                 var row = go.GetComponent<UIItemChest>()!;
-                row.m_textIndex = Part<UIText>(go, "Index");
+                row.m_textIndex = Part<TextLabel>(go, "Index");
                 row.m_icon = Part<Image>(go, "Icon");
-                row.m_textCreatedTime = Part<UIText>(go, "Age");
+                row.m_textCreatedTime = Part<TextLabel>(go, "Age");
                 row.m_sprites = TrackerSprites.ChestIcons();
             });
 
@@ -195,9 +195,9 @@ public static class TrackerViews
             .Wire(go =>
             {
                 var board = go.GetComponent<UILatchFern>()!;
-                board.m_infoCommonChest = Part<UIText>(go, "Counts/Common/Count");
-                board.m_infoRareChest = Part<UIText>(go, "Counts/Rare/Count");
-                board.m_infoEpicChest = Part<UIText>(go, "Counts/Epic/Count");
+                board.m_infoCommonChest = Part<TextLabel>(go, "Counts/Common/Count");
+                board.m_infoRareChest = Part<TextLabel>(go, "Counts/Rare/Count");
+                board.m_infoEpicChest = Part<TextLabel>(go, "Counts/Epic/Count");
                 board.m_chestNode = nodeTemplate;
                 board.m_container = Rect(go, "Nodes");
                 board.m_boardPath = Part<PathCreator>(go, "BoardCurve");
@@ -241,14 +241,14 @@ public static class TrackerViews
             {
                 var label = go.GetComponent<UILatchFernLabel>()!;
                 label.m_bg = Part<Image>(go, "Bg");
-                label.m_text = Part<UIText>(go, "Bg/Text");
+                label.m_text = Part<TextLabel>(go, "Bg/Text");
                 label.m_nextSprite = TrackerSprites.Tag(AppStyle.LabelNext);
                 label.m_posibbleSprite = TrackerSprites.Tag(AppStyle.LabelPossible);
             });
 
     // --- helpers ---
 
-    static void Bold(GameObject go) => go.GetComponent<UIText>()!.Bold = true;
+    static void Bold(GameObject go) => go.GetComponent<TextLabel>()!.Bold = true;
 
     static void NoRaycast(GameObject go) => go.GetComponent<Image>()!.RaycastTarget = false;
 

@@ -72,7 +72,7 @@ public sealed class TweenNodeStepTests : IDisposable
             }
             case "colour, text":
             {
-                var text = new GameObject("txt").AddComponent<UIText>();
+                var text = new GameObject("txt").AddComponent<TextLabel>();
                 var n = Step<TweenNodeDoColor>();
                 (n.m_kindFade, n.m_targetText, n.m_startValue, n.m_endValue) = (TweenNodeDoColor.TweenNodeFadeKind.Text, text, Red, Blue);
                 return new Case(n, () => F(text.Color), F(Red), F(Blue), F(Blue));
@@ -106,7 +106,7 @@ public sealed class TweenNodeStepTests : IDisposable
             }
             case "fade, text":
             {
-                var text = new GameObject("txt").AddComponent<UIText>();
+                var text = new GameObject("txt").AddComponent<TextLabel>();
                 text.Color = new Color(0.1f, 0.2f, 0.3f);
                 var n = Step<TweenNodeDoFade>();
                 (n.m_kindFade, n.m_targetText, n.m_startValue, n.m_endValue) = (TweenNodeDoFade.TweenNodeFadeKind.Text, text, 0.2f, 0.8f);

@@ -109,7 +109,7 @@ public class GMDataResourceTests
         var gold = new IntegerVariable();
         var go = new GameObject("gold label");
         go.SetActive(false);
-        var text = go.AddComponent<UIText>();
+        var text = go.AddComponent<TextLabel>();
         var binding = go.AddComponent<UITextBindingScriptObject>();
         binding.m_scriptableObject = gold;
         binding.text = text;

@@ -67,7 +67,7 @@ public class UIButtonKindsTests : UiHostFixture
     UIButtonSkill Skill(int value, int reduce, float cooldown, Action<UIButtonSkill>? more = null)
     {
         var shade = new GameObject("Cooldown").AddComponent<Image>();
-        var text = new GameObject("CooldownText").AddComponent<UIText>();
+        var text = new GameObject("CooldownText").AddComponent<TextLabel>();
         return Button<UIButtonSkill>(configure: s =>
         {
             s.imgCooldown = shade;
@@ -131,7 +131,7 @@ public class UIButtonKindsTests : UiHostFixture
     public void The_value_view_follows_lock_and_value(bool locked, int value, bool def, bool lockShown, bool plus, bool num)
     {
         var objects = new[] { "Default", "Locked", "Plus", "Num" }.Select(n => new GameObject(n)).ToArray();
-        var number = new GameObject("NumText").AddComponent<UIText>();
+        var number = new GameObject("NumText").AddComponent<TextLabel>();
         var skill = Skill(0, 1, 1f, s =>
         {
             (s.objDefault, s.objLocked, s.objPlus, s.objNum) = (objects[0], objects[1], objects[2], objects[3]);
@@ -158,7 +158,7 @@ public class UIButtonKindsTests : UiHostFixture
     {
         GlobalGameConfig.LANGUAGE_SUPPORTS = new Dictionary<string, string> { ["EN"] = "English", ["DE"] = "Deutsch" };
         PlayerPrefs.SetString("LanguageSelected", "EN");
-        var label = new GameObject("Label").AddComponent<UIText>();
+        var label = new GameObject("Label").AddComponent<TextLabel>();
         var en = Button<UIButtonLanguage>(-300, 0);
         var de = Button<UIButtonLanguage>(300, 0, b => b.textLanguage = label);
         var announced = new List<string>();
@@ -201,7 +201,7 @@ public class UIButtonKindsTests : UiHostFixture
     public void A_style_is_given_element_by_element_and_only_to_lists_of_its_own_length()
     {
         var images = new[] { new GameObject("I0").AddComponent<Image>(), new GameObject("I1").AddComponent<Image>() };
-        var texts = new[] { new GameObject("T0").AddComponent<UIText>() };
+        var texts = new[] { new GameObject("T0").AddComponent<TextLabel>() };
         var texture = new Texture(1, 1);
         var sprites = new[] { new Sprite { Texture = texture }, new Sprite { Texture = texture } };
         var style = new UIButtonStyle

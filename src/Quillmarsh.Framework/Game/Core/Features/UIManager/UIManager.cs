@@ -44,7 +44,7 @@ public class UIManager : Singleton<UIManager>, IUpdatable
     public UIMaskedScreen? panUiMaskedScreen;
     /// <summary>The full-screen blocker of <see cref="LockScreen"/>; its label below.</summary>
     public GameObject? panLoadingFullSize;
-    public UIText? textLoading;
+    public TextLabel? textLoading;
     public Canvas? canvasOverlay;
     public Canvas? canvasCamera;
     public UIContainer m_container = new();

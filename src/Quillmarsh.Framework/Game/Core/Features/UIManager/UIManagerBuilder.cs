@@ -84,7 +84,7 @@ public static class UIManagerBuilder
                     .Out(go => manager.panLoadingFullSize = go)
                     .Children(Ui.Node("Label").At(Ui.V(0, 0), Ui.V(900, 120))
                         .Text("", 56f)
-                        .With<UIText>(t => manager.textLoading = t)),
+                        .With<TextLabel>(t => manager.textLoading = t)),
                 Ui.Node("UIMaskedScreen").Stretch().Active(false)
                     .With<UIMaskedScreen>(m => manager.panUiMaskedScreen = m)
                     .Children(Ui.Node("Masked").At(Ui.V(0, 0), Ui.V(0, 0))

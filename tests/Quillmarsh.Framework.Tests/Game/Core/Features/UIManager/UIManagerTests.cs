@@ -226,7 +226,7 @@ public class UIManagerTests : IDisposable
     void TapButton(UIPanel panel, string label)
     {
         var button = panel.GetComponentsInChildren<AUIButton>()
-            .Single(b => b.GetComponentsInChildren<UIText>().Any(t => t.Text == label));
+            .Single(b => b.GetComponentsInChildren<TextLabel>().Any(t => t.Text == label));
         var centre = button.rectTransform.GetWorldCenter();
         _bed.Tap(new Vector2(centre.X, centre.Y));
     }
@@ -236,7 +236,7 @@ public class UIManagerTests : IDisposable
     {
         var confirm = AskToQuit();
 
-        var texts = confirm.GetComponentsInChildren<UIText>().Select(t => t.Text).ToArray();
+        var texts = confirm.GetComponentsInChildren<TextLabel>().Select(t => t.Text).ToArray();
         Assert.Contains("QUIT_CONTENT", texts);
         Assert.Contains("NO", texts);
         Assert.Contains("YES", texts);

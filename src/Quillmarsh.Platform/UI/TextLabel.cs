@@ -35,7 +35,7 @@ public sealed record TextLayout(float FontSize, float LineHeight, IReadOnlyList<
 /// Each drawn line is one Text command (one per style run on lines with several styles).
 /// Rotation is not applied to glyphs: a turned label draws upright at its turned position.
 /// </summary>
-public class UIText : Graphic, ILayoutElement
+public class TextLabel : Graphic, ILayoutElement
 {
     public const string EllipsisMark = "...";
 
@@ -60,7 +60,7 @@ public class UIText : Graphic, ILayoutElement
     /// <summary>The whole text in the bold face.</summary>
     public bool Bold { get; set; }
 
-    public UIText() => RaycastTarget = false;
+    public TextLabel() => RaycastTarget = false;
 
     /// <summary>The font size in use: <see cref="FontSize"/>, or the auto-size result.</summary>
     public float ResolvedFontSize => GetLayout().FontSize;
