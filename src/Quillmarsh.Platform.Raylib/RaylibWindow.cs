@@ -111,12 +111,13 @@ public static class RaylibWindow
     static DrawList? RunFrames(Host host, RaylibRenderer renderer, int? budget)
     {
         DrawList? last = null;
-        var frameRate = 0;
+        var gate = new RedrawGate();
+        var pacer = new FramePacer();
         for (var frames = 0; host.IsRunning && (budget is null || frames < budget); frames++)
         {
-            var wanted = RL.IsWindowMinimized() ? MinimizedFrameRate
+            var minimized = RL.IsWindowMinimized();
+            var wanted = minimized ? MinimizedFrameRate
                 : host.World.Time.TargetFrameRate > 0 ? host.World.Time.TargetFrameRate : DefaultFrameRate;
-            if (wanted != frameRate) RL.SetTargetFPS(frameRate = wanted);
 
             host.World.ScreenSize = RenderSize();
             host.RunFrame();
@@ -124,9 +125,19 @@ public static class RaylibWindow
 
             last = host.Draw();
             var size = host.World.ScreenSize;
-            RL.BeginDrawing();
-            renderer.Render(last, size.Width, size.Height);
-            RL.EndDrawing(); // also polls the events the next frame reads
+            var window = new WindowState(size, RL.IsWindowFocused(), minimized);
+            if (gate.ShouldDraw(host.DrawChanged, window, pacer.Now))
+            {
+                RL.BeginDrawing();
+                renderer.Render(last, size.Width, size.Height);
+                RL.EndDrawing(); // also polls the events the next frame reads
+            }
+            else
+            {
+                // The picture on screen is this frame's already; only the input is read.
+                RL.PollInputEvents();
+            }
+            pacer.Wait(wanted);
         }
         return last;
     }

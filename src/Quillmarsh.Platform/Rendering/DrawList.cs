@@ -55,14 +55,67 @@ public readonly struct DrawCommand
 public sealed class DrawList
 {
     readonly List<DrawCommand> _commands = new();
+    // What a command's shared parts held when it was added: its points copied here, its
+    // texture's version. Callers may reuse and refill a point array or repaint a texture, so
+    // comparing two frames by reference alone would miss the change.
+    readonly List<Stamp> _stamps = new();
+    Vector2[] _points = new Vector2[256];
+    int _pointCount;
+
+    readonly record struct Stamp(int PointStart, int PointCount, int TextureVersion);
 
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
     public IReadOnlyList<DrawCommand> Commands => _commands;
+    public int Count => _commands.Count;
     public int ClipDepth { get; private set; }
 
-    public void Clear() { _commands.Clear(); ClipDepth = 0; }
+    /// <summary>The commands without a boxed enumerator, for the backend's loop.</summary>
+    public ReadOnlySpan<DrawCommand> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands);
 
-    public void Add(in DrawCommand command) => _commands.Add(command);
+    public void Clear() { _commands.Clear(); _stamps.Clear(); _pointCount = 0; ClipDepth = 0; }
+
+    public void Add(in DrawCommand command)
+    {
+        _commands.Add(command);
+        var start = _pointCount;
+        if (command.Points is { Length: > 0 } points)
+        {
+            if (_pointCount + points.Length > _points.Length)
+                Array.Resize(ref _points, Math.Max(_points.Length * 2, _pointCount + points.Length));
+            points.CopyTo(_points, _pointCount);
+            _pointCount += points.Length;
+        }
+        _stamps.Add(new Stamp(start, _pointCount - start, command.Texture?.Version ?? 0));
+    }
+
+    /// <summary>
+    /// Whether <paramref name="other"/> would put the same picture on screen: the same background
+    /// and the same commands with the same values (texts by content, points as they were when
+    /// added, textures by identity and version).
+    /// </summary>
+    public bool SameAs(DrawList other)
+    {
+        if (Background != other.Background || _commands.Count != other._commands.Count) return false;
+        var mine = Span;
+        var theirs = other.Span;
+        for (var i = 0; i < mine.Length; i++)
+        {
+            ref readonly var a = ref mine[i];
+            ref readonly var b = ref theirs[i];
+            if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color || a.Size != b.Size
+                || a.FontSize != b.FontSize || a.Align != b.Align || a.Bold != b.Bold || a.Source != b.Source
+                || !ReferenceEquals(a.Texture, b.Texture) || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+                || (a.Points is null) != (b.Points is null))
+                return false;
+            var sa = _stamps[i];
+            var sb = other._stamps[i];
+            if (sa.TextureVersion != sb.TextureVersion || sa.PointCount != sb.PointCount) return false;
+            if (sa.PointCount > 0
+                && !_points.AsSpan(sa.PointStart, sa.PointCount).SequenceEqual(other._points.AsSpan(sb.PointStart, sb.PointCount)))
+                return false;
+        }
+        return true;
+    }
 
     public void FillRect(RectF rect, Color color) => Add(new DrawCommand { Kind = DrawKind.Rect, Rect = rect, Color = color });
 

@@ -17,5 +17,7 @@ public static class FrameworkBoot
         _ = GMCore.Instance;
         // Panels, taps and the back key go through the UI manager from the first frame on.
         UIManagerBuilder.Build();
+        // The frame rate rests at the context's rate and rises only while something moves.
+        _ = GMAutoFps.Instance;
     }
 }
