@@ -52,6 +52,9 @@ public sealed class GameObject : EngineObject
     public GameObject GetChild(int index) => _children[index];
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The lists themselves, for the per-frame walks that must not box an enumerator.
+    internal List<GameObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Index among the parent's children (or the scene's roots).</summary>
     public int SiblingIndex

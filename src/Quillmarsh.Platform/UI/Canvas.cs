@@ -143,11 +143,16 @@ public sealed class Canvas : Component, IDrawable
     protected override void OnDisable() => UISystem.For(World).RemoveCanvas(this);
     protected override void OnDestroy() => UISystem.For(World).RemoveCanvas(this);
 
+    UIDrawContext? _drawContext;
+    DrawVisitor? _drawVisitor;
+
     public void Draw(DrawList list)
     {
         if (!DrawsItself) return;
-        var context = new UIDrawContext(list, this);
-        CanvasWalker.Walk(this, new DrawVisitor(context));
+        // Kept from frame to frame: drawing a resting screen allocates nothing.
+        var context = _drawContext ??= new UIDrawContext(list, this);
+        context.Reset(list);
+        CanvasWalker.Walk(this, _drawVisitor ??= new DrawVisitor(context));
     }
 
     sealed class DrawVisitor(UIDrawContext context) : CanvasWalker.IVisitor
