@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IDisposable
     readonly ClipStack _clips = new();
     readonly List<RenderTexture2D?> _levels = new();
     RenderTexture2D? _scene;
+    Vector2[] _window = new Vector2[256];
+    readonly TextWidthCache _widths;
 
     sealed class Uploaded(Texture2D gpu, int version)
     {
@@ -25,7 +27,11 @@ public sealed class RaylibRenderer : IDisposable
         public int Version = version;
     }
 
-    public RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
+    public RaylibRenderer(RaylibFonts fonts)
+    {
+        _fonts = fonts;
+        _widths = new TextWidthCache(fonts.LineWidth);
+    }
 
     public int UploadedTextureCount => _textures.Count;
 
@@ -35,7 +41,7 @@ public sealed class RaylibRenderer : IDisposable
         if (!HasBlur(list))
         {
             RL.ClearBackground(ToRaylib(list.Background));
-            foreach (var command in list.Commands) Execute(command, height);
+            foreach (ref readonly var command in list.Span) Execute(command, height);
         }
         else
         {
@@ -44,7 +50,7 @@ public sealed class RaylibRenderer : IDisposable
             var scene = Target(ref _scene, width, height);
             RL.BeginTextureMode(scene);
             RL.ClearBackground(ToRaylib(list.Background));
-            foreach (var command in list.Commands)
+            foreach (ref readonly var command in list.Span)
             {
                 if (command.Kind == DrawKind.Blur) Blur(command, scene, width, height);
                 else Execute(command, height);
@@ -61,7 +67,7 @@ public sealed class RaylibRenderer : IDisposable
 
     static bool HasBlur(DrawList list)
     {
-        foreach (var command in list.Commands)
+        foreach (ref readonly var command in list.Span)
             if (command.Kind == DrawKind.Blur) return true;
         return false;
     }
@@ -175,15 +181,22 @@ public sealed class RaylibRenderer : IDisposable
         // Text's Rect.Y is the top edge of the first line (not the bottom, as for shapes).
         var top = ScreenSpace.FlipY(c.Rect.Y, height);
         var lineHeight = ScreenSpace.LineHeight(c.FontSize);
-        var lines = c.Text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var text = c.Text;
+        var i = 0;
+        for (var start = 0; start <= text.Length; i++)
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, _fonts.LineWidth(line, c.FontSize, c.Bold), c.Align);
-            // Whole pixels keep the filtered glyphs crisp.
-            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            RL.DrawTextEx(font, line, at, c.FontSize, 0, color);
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (end > start)
+            {
+                // A single-line text (the usual case) is drawn from its own string, no copy.
+                var line = start == 0 && end == text.Length ? text : text[start..end];
+                var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, _widths.Width(line, c.FontSize, c.Bold), c.Align);
+                // Whole pixels keep the filtered glyphs crisp.
+                var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+                RL.DrawTextEx(font, line, at, c.FontSize, 0, color);
+            }
+            start = end + 1;
         }
     }
 
@@ -220,9 +233,10 @@ public sealed class RaylibRenderer : IDisposable
     void DrawPolyline(in DrawCommand c, float height)
     {
         if (c.Points is not { Length: >= 2 } points) return;
-        var window = new Vector2[points.Length];
+        if (_window.Length < points.Length) _window = new Vector2[Math.Max(points.Length, _window.Length * 2)];
+        var window = _window;
         for (var i = 0; i < points.Length; i++) window[i] = ScreenSpace.ToWindow(points[i], height);
-        RL.DrawSplineLinear(window, window.Length, MathF.Max(1f, c.Size), ToRaylib(c.Color));
+        RL.DrawSplineLinear(window, points.Length, MathF.Max(1f, c.Size), ToRaylib(c.Color));
     }
 
     /// <summary>The GPU copy of <paramref name="texture"/>: uploaded on first use, again when its version moves.</summary>

@@ -102,6 +102,7 @@ public sealed class GameObject : EngineObject
             _scene.AddRoot(this);
         }
         else parent._children.Add(this);
+        Transform.GeometryChanged();
         Transform.OnParentChanged(worldBefore, worldPositionStays);
         World.RefreshHierarchy(this);
     }
@@ -132,6 +133,8 @@ public sealed class GameObject : EngineObject
     Component AddComponent(Component component)
     {
         if (!_alive) throw new InvalidOperationException($"cannot add a component to destroyed '{_name}'");
+        // A canvas, scaler or rectangle added here can move every rectangle below.
+        Transform.GeometryChanged();
         component.Attach(this);
         if (component is Transform replacement)
         {
@@ -238,7 +241,12 @@ public sealed class GameObject : EngineObject
         if (_parent is null) _scene.RemoveRoot(this);
         else _parent._children.Remove(this);
         _parent = null;
+        Transform.GeometryChanged();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Transform.GeometryChanged();
+    }
 }

@@ -56,7 +56,13 @@ public sealed class World
     public Size ScreenSize
     {
         get => _screen;
-        set => _screen = new Size(Math.Max(1, value.Width), Math.Max(1, value.Height));
+        set
+        {
+            var size = new Size(Math.Max(1, value.Width), Math.Max(1, value.Height));
+            if (size == _screen) return;
+            _screen = size;
+            Transform.GeometryChanged();
+        }
     }
 
     // --- services plugged in by the host or the app ---
@@ -159,9 +165,13 @@ public sealed class World
     }
 
     /// <summary>Fills <paramref name="list"/> with this frame's drawing; reads state, changes nothing.</summary>
+    /// <summary>What the screen is cleared to before anything is drawn, unless a main camera says otherwise.</summary>
+    public Color BackgroundColor { get; set; } = DrawList.DefaultBackground;
+
     public void Draw(DrawList list)
     {
         list.Clear();
+        list.Background = BackgroundColor;
         // Active drawables by draw order, equal orders in registration order: an insertion sort
         // on a kept buffer, since the order barely changes from one frame to the next.
         var order = _drawOrder;

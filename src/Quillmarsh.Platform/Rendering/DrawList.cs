@@ -64,7 +64,9 @@ public sealed class DrawList
 
     readonly record struct Stamp(int PointStart, int PointCount, int TextureVersion);
 
-    public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
+    public static readonly Color DefaultBackground = new(0.1f, 0.1f, 0.12f);
+
+    public Color Background { get; set; } = DefaultBackground;
     public IReadOnlyList<DrawCommand> Commands => _commands;
     public int Count => _commands.Count;
     public int ClipDepth { get; private set; }
