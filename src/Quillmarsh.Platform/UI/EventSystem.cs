@@ -184,6 +184,14 @@ public sealed class EventSystem : Component
             data.PointerEnter = over;
             return;
         }
+        ChangeHover(data, path);
+        path.Clear();
+        data.PointerEnter = over;
+    }
+
+    // Apart from the resting path: its sort's closure would otherwise be made on every call.
+    static void ChangeHover(PointerEventData data, List<GameObject> path)
+    {
         var old = data.Hovered.ToArray();
         // Exits deepest first, then enters from the root down.
         foreach (var go in old)
@@ -200,8 +208,6 @@ public sealed class EventSystem : Component
             }
         var order = path.ToArray();
         data.Hovered.Sort((a, b) => Array.IndexOf(order, a).CompareTo(Array.IndexOf(order, b)));
-        path.Clear();
-        data.PointerEnter = over;
     }
 
     readonly List<GameObject> _hoverPath = new();
