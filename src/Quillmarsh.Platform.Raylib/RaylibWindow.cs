@@ -113,6 +113,7 @@ public static class RaylibWindow
         DrawList? last = null;
         var gate = new RedrawGate();
         var pacer = new FramePacer();
+        var stats = Environment.GetEnvironmentVariable(EnvironmentSwitches.FrameStatsVariable) == "1" ? new FrameStats() : null;
         for (var frames = 0; host.IsRunning && (budget is null || frames < budget); frames++)
         {
             var minimized = RL.IsWindowMinimized();
@@ -126,7 +127,9 @@ public static class RaylibWindow
             last = host.Draw();
             var size = host.World.ScreenSize;
             var window = new WindowState(size, RL.IsWindowFocused(), minimized);
-            if (gate.ShouldDraw(host.DrawChanged, window, pacer.Now))
+            var draw = gate.ShouldDraw(host.DrawChanged, window, pacer.Now);
+            stats?.Count(draw, pacer.Now);
+            if (draw)
             {
                 RL.BeginDrawing();
                 renderer.Render(last, size.Width, size.Height);
@@ -140,6 +143,24 @@ public static class RaylibWindow
             pacer.Wait(wanted);
         }
         return last;
+    }
+
+    /// <summary>Frames run and drawn, written to stderr once a second for whoever measures the window.</summary>
+    sealed class FrameStats
+    {
+        long _frames;
+        long _drawn;
+        double _next = 1;
+
+        public void Count(bool drawn, double now)
+        {
+            _frames++;
+            if (drawn) _drawn++;
+            if (now < _next) return;
+            _next = now + 1;
+            Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames {_frames} drawn {_drawn} at {now:F3}"));
+        }
     }
 
     /// <summary>Draws <paramref name="last"/> once more and saves what is on screen before the
