@@ -31,31 +31,120 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Which files were loaded, for the start-up log line.</summary>
     public string Description { get; }
 
-    public static RaylibFonts Load()
-    {
-        var regularPath = FontLocator.Find(FontLocator.RegularFamily, FontLocator.RegularFallback);
-        var boldPath = FontLocator.Find(FontLocator.BoldFamily, FontLocator.BoldFallback);
+    /// <summary>
+    /// Starts finding and rasterising both faces on worker threads; needs no window, so it runs
+    /// while the window opens. <see cref="Load(Prepared)"/> then only uploads the atlases.
+    /// </summary>
+    public static Prepared Prepare() => new(
+        Task.Run(() => Rasterise(FontLocator.Find(FontLocator.RegularFamily, FontLocator.RegularFallback))),
+        Task.Run(() => Rasterise(FontLocator.Find(FontLocator.BoldFamily, FontLocator.BoldFallback))));
 
-        var regular = regularPath is null ? (Font?)null : LoadTrueType(regularPath);
+    public static RaylibFonts Load() => Load(Prepare());
+
+    /// <summary>Builds the fonts from a preparation; needs the open window.</summary>
+    public static RaylibFonts Load(Prepared prepared)
+    {
+        var regularGlyphs = prepared.Regular.GetAwaiter().GetResult();
+        var boldGlyphs = prepared.Bold.GetAwaiter().GetResult();
+        var regular = regularGlyphs is null ? (Font?)null : Upload(regularGlyphs);
         if (regular is null)
         {
-            Log.Warning(regularPath is null
+            boldGlyphs?.Free();
+            Log.Warning(regularGlyphs is null
                 ? "no TrueType font found (install fontconfig and fonts-dejavu-core); using raylib's built-in font, which has no Vietnamese letters"
-                : $"could not load {regularPath}; using raylib's built-in font, which has no Vietnamese letters");
+                : $"could not load {regularGlyphs.Path}; using raylib's built-in font, which has no Vietnamese letters");
             var fallback = RL.GetFontDefault();
             return new RaylibFonts(fallback, false, fallback, false, "raylib built-in");
         }
 
-        Font? bold = boldPath is not null && boldPath != regularPath ? LoadTrueType(boldPath) : null;
-        var description = bold is null ? Path.GetFileName(regularPath!) : $"{Path.GetFileName(regularPath!)}, {Path.GetFileName(boldPath!)}";
+        Font? bold = null;
+        if (boldGlyphs is not null && boldGlyphs.Path != regularGlyphs!.Path) bold = Upload(boldGlyphs);
+        else boldGlyphs?.Free();
+        var description = bold is null
+            ? Path.GetFileName(regularGlyphs!.Path)
+            : $"{Path.GetFileName(regularGlyphs!.Path)}, {Path.GetFileName(boldGlyphs!.Path)}";
         return new RaylibFonts(regular.Value, true, bold ?? regular.Value, bold is not null, description);
     }
 
-    static Font? LoadTrueType(string path)
+    /// <summary>Both faces on their way: glyphs rasterised and packed into an atlas image.</summary>
+    public sealed class Prepared(Task<Glyphs?> regular, Task<Glyphs?> bold)
     {
+        internal Task<Glyphs?> Regular { get; } = regular;
+        internal Task<Glyphs?> Bold { get; } = bold;
+    }
+
+    /// <summary>One face's glyphs and atlas, in raylib's memory until uploaded or freed.</summary>
+    public sealed unsafe class Glyphs
+    {
+        internal Glyphs(string path, GlyphInfo* info, Rectangle* recs, int count, Image atlas)
+        {
+            Path = path;
+            Info = info;
+            Recs = recs;
+            Count = count;
+            Atlas = atlas;
+        }
+
+        internal string Path { get; }
+        internal GlyphInfo* Info { get; }
+        internal Rectangle* Recs { get; }
+        internal int Count { get; }
+        internal Image Atlas { get; }
+
+        internal void Free()
+        {
+            RL.UnloadImage(Atlas);
+            RL.UnloadFontData(Info, Count);
+            RL.MemFree(Recs);
+        }
+    }
+
+    // Padding around each glyph in the atlas, as raylib's own TrueType loader uses.
+    const int GlyphPadding = 4;
+
+    /// <summary>What loading a TrueType file does short of the GPU: the glyphs at the base size,
+    /// packed into one atlas image, each glyph's image then cut from the atlas.</summary>
+    static unsafe Glyphs? Rasterise(string? path)
+    {
+        if (path is null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         var codePoints = FontLocator.CodePoints;
-        var font = RL.LoadFontEx(path, BaseSize, codePoints, codePoints.Length);
-        if (!RL.IsFontValid(font)) return null;
+        GlyphInfo* info;
+        fixed (byte* bytes = data)
+        fixed (int* points = codePoints)
+            info = RL.LoadFontData(bytes, data.Length, BaseSize, points, codePoints.Length, FontType.Default);
+        if (info is null) return null;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(info, &recs, codePoints.Length, BaseSize, GlyphPadding, 0);
+        for (var i = 0; i < codePoints.Length; i++)
+        {
+            RL.UnloadImage(info[i].Image);
+            info[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        return new Glyphs(path, info, recs, codePoints.Length, atlas);
+    }
+
+    static unsafe Font? Upload(Glyphs glyphs)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = glyphs.Count,
+            GlyphPadding = GlyphPadding,
+            Recs = glyphs.Recs,
+            Glyphs = glyphs.Info,
+            Texture = RL.LoadTextureFromImage(glyphs.Atlas),
+        };
+        RL.UnloadImage(glyphs.Atlas);
+        if (!RL.IsFontValid(font))
+        {
+            if (font.Texture.Id != 0) RL.UnloadTexture(font.Texture);
+            RL.UnloadFontData(glyphs.Info, glyphs.Count);
+            RL.MemFree(glyphs.Recs);
+            return null;
+        }
         // Mipmaps keep small text from shimmering when the 64-pixel atlas is scaled down.
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);

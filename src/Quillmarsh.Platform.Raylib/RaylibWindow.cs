@@ -62,6 +62,8 @@ public static class RaylibWindow
         }
 
         using var signals = new QuitSignals(host);
+        // The glyphs are rasterised on worker threads while the window opens.
+        var preparedFonts = RaylibFonts.Prepare();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: raylib would otherwise block in its event wait while minimised, and a
@@ -82,7 +84,7 @@ public static class RaylibWindow
         {
             // Escape is the app's back key, not raylib's quit key.
             RL.SetExitKey(KeyboardKey.Null);
-            fonts = RaylibFonts.Load();
+            fonts = RaylibFonts.Load(preparedFonts);
             renderer = new RaylibRenderer(fonts);
             host.World.TextMeasurer = fonts;
             host.World.ScreenSize = RenderSize();
