@@ -123,7 +123,58 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
             RL.UnloadImage(info[i].Image);
             info[i].Image = RL.ImageFromImage(atlas, recs[i]);
         }
-        return new Glyphs(path, info, recs, codePoints.Length, atlas);
+        return new Glyphs(path, info, recs, codePoints.Length, WithMipmaps(atlas));
+    }
+
+    /// <summary>
+    /// The atlas with its mipmaps, each level the 2 x 2 average of the one above, as the GPU
+    /// would make them. Mipmaps keep small text from shimmering when the 64-pixel atlas is
+    /// scaled down; made here, on the worker, they cost the window nothing (a software GPU
+    /// first compiles a shader to make them, which takes longer than the text it serves).
+    /// </summary>
+    static unsafe Image WithMipmaps(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return atlas;
+        const int bytesPerPixel = 2;
+        int width = atlas.Width, height = atlas.Height, levels = 1, total = 0;
+        for (int w = width, h = height; ; levels++)
+        {
+            total += w * h * bytesPerPixel;
+            if (w == 1 && h == 1) break;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        var data = (byte*)RL.MemAlloc((uint)total);
+        if (data is null) return atlas;
+        Buffer.MemoryCopy(atlas.Data, data, total, width * height * bytesPerPixel);
+        var source = data;
+        int sw = width, sh = height;
+        for (var level = 1; level < levels; level++)
+        {
+            var target = source + sw * sh * bytesPerPixel;
+            int tw = Math.Max(1, sw / 2), th = Math.Max(1, sh / 2);
+            for (var y = 0; y < th; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min(2 * y + 1, sh - 1);
+                for (var x = 0; x < tw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1);
+                    var x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (var c = 0; c < bytesPerPixel; c++)
+                    {
+                        var sum = source[(y0 * sw + x0) * bytesPerPixel + c] + source[(y0 * sw + x1) * bytesPerPixel + c]
+                                  + source[(y1 * sw + x0) * bytesPerPixel + c] + source[(y1 * sw + x1) * bytesPerPixel + c];
+                        target[(y * tw + x) * bytesPerPixel + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            source = target;
+            sw = tw;
+            sh = th;
+        }
+        RL.UnloadImage(atlas);
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = atlas.Format };
     }
 
     static unsafe Font? Upload(Glyphs glyphs)
@@ -145,8 +196,6 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
             RL.MemFree(glyphs.Recs);
             return null;
         }
-        // Mipmaps keep small text from shimmering when the 64-pixel atlas is scaled down.
-        RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
