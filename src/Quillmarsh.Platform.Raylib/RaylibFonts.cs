@@ -103,7 +103,7 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     const int GlyphPadding = 4;
 
     /// <summary>What loading a TrueType file does short of the GPU: the glyphs at the base size,
-    /// packed into one atlas image, each glyph's image then cut from the atlas.</summary>
+    /// packed into one atlas image.</summary>
     static unsafe Glyphs? Rasterise(string? path)
     {
         if (path is null) return null;
@@ -118,10 +118,13 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
         if (info is null) return null;
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(info, &recs, codePoints.Length, BaseSize, GlyphPadding, 0);
+        // Drawing and measuring read only the atlas and the glyph metrics; the glyphs' own
+        // images (several megabytes a face) serve only drawing into images on the CPU, which
+        // this app never does.
         for (var i = 0; i < codePoints.Length; i++)
         {
             RL.UnloadImage(info[i].Image);
-            info[i].Image = RL.ImageFromImage(atlas, recs[i]);
+            info[i].Image = default;
         }
         return new Glyphs(path, info, recs, codePoints.Length, WithMipmaps(atlas));
     }
