@@ -38,10 +38,13 @@ public sealed class RaylibRenderer : IDisposable
     public void Render(DrawList list, int width, int height)
     {
         _clips.Clear();
-        if (!HasBlur(list))
+        var reused = ReusablePrefix(list, width, height);
+        var commands = list.Span;
+        if (!HasBlur(list, reused))
         {
-            RL.ClearBackground(ToRaylib(list.Background));
-            foreach (ref readonly var command in list.Span) Execute(command, height);
+            if (reused > 0) BlitPrefix(width, height);
+            else RL.ClearBackground(ToRaylib(list.Background));
+            for (var i = reused; i < commands.Length; i++) Execute(commands[i], height);
         }
         else
         {
@@ -49,9 +52,11 @@ public sealed class RaylibRenderer : IDisposable
             // back: such a frame is drawn into a texture of the window's size, then copied out.
             var scene = Target(ref _scene, width, height);
             RL.BeginTextureMode(scene);
-            RL.ClearBackground(ToRaylib(list.Background));
-            foreach (ref readonly var command in list.Span)
+            if (reused > 0) BlitPrefix(width, height);
+            else RL.ClearBackground(ToRaylib(list.Background));
+            for (var i = reused; i < commands.Length; i++)
             {
+                ref readonly var command = ref commands[i];
                 if (command.Kind == DrawKind.Blur) Blur(command, scene, width, height);
                 else Execute(command, height);
             }
@@ -63,12 +68,90 @@ public sealed class RaylibRenderer : IDisposable
         // An unbalanced list must not leave the next frame clipped.
         if (_clips.Depth > 0) RL.EndScissorMode();
         _clips.Clear();
+        _lastRendered.CopyFrom(list, list.Count);
     }
 
-    static bool HasBlur(DrawList list)
+    // --- the kept prefix ---
+    // While something moves on top of a still screen (a popup sliding in over the board), the
+    // frames share their first commands. Those are drawn once into a texture of the window's
+    // size and copied in as one picture on the following frames; only the commands after them
+    // are drawn again. A software rasteriser pays for every pixel of every shape, so this is
+    // most of a frame's cost.
+
+    /// <summary>Fewer shared commands than this are cheaper to draw than to keep.</summary>
+    const int MinimumPrefix = 16;
+
+    readonly DrawList _lastRendered = new();
+    readonly DrawList _baked = new();
+    RenderTexture2D? _prefix;
+
+    /// <summary>How many leading commands of <paramref name="list"/> come from the kept texture
+    /// (baking it first when a new shared prefix shows); 0 when the frame is drawn whole.</summary>
+    int ReusablePrefix(DrawList list, int width, int height)
     {
-        foreach (ref readonly var command in list.Span)
-            if (command.Kind == DrawKind.Blur) return true;
+        var sameSize = _prefix is { } p && p.Texture.Width == width && p.Texture.Height == height;
+        var baked = _baked.Count;
+        if (sameSize && baked > 0 && list.Background == _baked.Background && list.CommonPrefix(_baked) == baked)
+            return baked;
+        _baked.Clear();
+        if (list.Background != _lastRendered.Background) return 0;
+        var shared = Cut(list, list.CommonPrefix(_lastRendered));
+        if (shared < MinimumPrefix || shared >= list.Count) return 0;
+        Bake(list, shared, width, height);
+        return shared;
+    }
+
+    /// <summary>The longest of the first <paramref name="count"/> commands that ends outside every
+    /// clip and holds no blur (which would need the frame's own texture).</summary>
+    static int Cut(DrawList list, int count)
+    {
+        var commands = list.Span;
+        var best = 0;
+        var depth = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var kind = commands[i].Kind;
+            if (kind == DrawKind.Blur) break;
+            if (kind == DrawKind.PushClip) depth++;
+            else if (kind == DrawKind.PopClip && depth > 0) depth--;
+            if (depth == 0) best = i + 1;
+        }
+        return best;
+    }
+
+    void Bake(DrawList list, int count, int width, int height)
+    {
+        var target = Target(ref _prefix, width, height);
+        // Copied one to one; nothing to filter.
+        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(ToRaylib(list.Background));
+        var commands = list.Span;
+        for (var i = 0; i < count; i++) Execute(commands[i], height);
+        if (_clips.Depth > 0) RL.EndScissorMode();
+        _clips.Clear();
+        RL.EndTextureMode();
+        _baked.CopyFrom(list, count);
+    }
+
+    /// <summary>Puts the kept texture on the target as it is, alpha included, as if its commands
+    /// had been drawn there after a clear.</summary>
+    void BlitPrefix(int width, int height)
+    {
+        if (_prefix is not { } prefix) return;
+        Rl.DrawRenderBatchActive();
+        Rl.DisableColorBlend();
+        RL.DrawTexturePro(prefix.Texture, ToRaylib(ScreenSpace.RenderTextureSource(new PixelRect(0, 0, width, height), height)),
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+        Rl.DrawRenderBatchActive();
+        Rl.EnableColorBlend();
+    }
+
+    static bool HasBlur(DrawList list, int from = 0)
+    {
+        var commands = list.Span;
+        for (var i = from; i < commands.Length; i++)
+            if (commands[i].Kind == DrawKind.Blur) return true;
         return false;
     }
 
@@ -279,6 +362,8 @@ public sealed class RaylibRenderer : IDisposable
         _textures.Clear();
         if (_scene is { } scene) RL.UnloadRenderTexture(scene);
         _scene = null;
+        if (_prefix is { } prefix) RL.UnloadRenderTexture(prefix);
+        _prefix = null;
         foreach (var level in _levels)
             if (level is { } l) RL.UnloadRenderTexture(l);
         _levels.Clear();

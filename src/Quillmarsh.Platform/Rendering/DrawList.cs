@@ -95,28 +95,63 @@ public sealed class DrawList
     /// and the same commands with the same values (texts by content, points as they were when
     /// added, textures by identity and version).
     /// </summary>
-    public bool SameAs(DrawList other)
+    public bool SameAs(DrawList other) =>
+        Background == other.Background && _commands.Count == other._commands.Count && CommonPrefix(other) == _commands.Count;
+
+    /// <summary>How many leading commands this list and <paramref name="other"/> have alike (compared as in <see cref="SameAs"/>).</summary>
+    public int CommonPrefix(DrawList other)
     {
-        if (Background != other.Background || _commands.Count != other._commands.Count) return false;
         var mine = Span;
         var theirs = other.Span;
-        for (var i = 0; i < mine.Length; i++)
+        var n = Math.Min(mine.Length, theirs.Length);
+        for (var i = 0; i < n; i++)
+            if (!Alike(i, other, i)) return i;
+        return n;
+    }
+
+    /// <summary>Clip depth after the first <paramref name="count"/> commands.</summary>
+    public int ClipDepthAfter(int count)
+    {
+        var depth = 0;
+        var span = Span;
+        for (var i = 0; i < count && i < span.Length; i++)
         {
-            ref readonly var a = ref mine[i];
-            ref readonly var b = ref theirs[i];
-            if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color || a.Size != b.Size
-                || a.FontSize != b.FontSize || a.Align != b.Align || a.Bold != b.Bold || a.Source != b.Source
-                || !ReferenceEquals(a.Texture, b.Texture) || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)
-                || (a.Points is null) != (b.Points is null))
-                return false;
-            var sa = _stamps[i];
-            var sb = other._stamps[i];
-            if (sa.TextureVersion != sb.TextureVersion || sa.PointCount != sb.PointCount) return false;
-            if (sa.PointCount > 0
-                && !_points.AsSpan(sa.PointStart, sa.PointCount).SequenceEqual(other._points.AsSpan(sb.PointStart, sb.PointCount)))
-                return false;
+            if (span[i].Kind == DrawKind.PushClip) depth++;
+            else if (span[i].Kind == DrawKind.PopClip && depth > 0) depth--;
         }
-        return true;
+        return depth;
+    }
+
+    /// <summary>Makes this list a copy of <paramref name="source"/>'s first <paramref name="count"/> commands.</summary>
+    public void CopyFrom(DrawList source, int count)
+    {
+        Clear();
+        Background = source.Background;
+        var span = source.Span;
+        for (var i = 0; i < count && i < span.Length; i++)
+        {
+            Add(span[i]);
+            // Keep what the command showed when it was drawn, not what its texture holds now.
+            _stamps[i] = _stamps[i] with { TextureVersion = source._stamps[i].TextureVersion };
+            if (span[i].Kind == DrawKind.PushClip) ClipDepth++;
+            else if (span[i].Kind == DrawKind.PopClip && ClipDepth > 0) ClipDepth--;
+        }
+    }
+
+    bool Alike(int i, DrawList other, int j)
+    {
+        ref readonly var a = ref Span[i];
+        ref readonly var b = ref other.Span[j];
+        if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color || a.Size != b.Size
+            || a.FontSize != b.FontSize || a.Align != b.Align || a.Bold != b.Bold || a.Source != b.Source
+            || !ReferenceEquals(a.Texture, b.Texture) || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+            || (a.Points is null) != (b.Points is null))
+            return false;
+        var sa = _stamps[i];
+        var sb = other._stamps[j];
+        if (sa.TextureVersion != sb.TextureVersion || sa.PointCount != sb.PointCount) return false;
+        return sa.PointCount == 0
+               || _points.AsSpan(sa.PointStart, sa.PointCount).SequenceEqual(other._points.AsSpan(sb.PointStart, sb.PointCount));
     }
 
     public void FillRect(RectF rect, Color color) => Add(new DrawCommand { Kind = DrawKind.Rect, Rect = rect, Color = color });
