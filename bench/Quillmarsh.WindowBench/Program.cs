@@ -7,6 +7,7 @@ using Quillmarsh.WindowBench;
 // processes on one virtual screen, in interleaved pairs so a drifting machine moves both.
 //   bare [--fps N] [--frames N]      the yardstick window itself
 //   [--pairs N] [--seconds S]        the comparison (default 3 pairs of 10 s windows)
+//   [--app PATH]                     another build of the app to measure (its Quillmarsh.Desktop.dll)
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
@@ -21,7 +22,8 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 
 var pairs = Option(args, "--pairs") ?? 3;
 var seconds = Option(args, "--seconds") ?? 10;
-var bench = new Bench(seconds);
+var appIndex = Array.IndexOf(args, "--app");
+var bench = new Bench(seconds, appIndex >= 0 && appIndex + 1 < args.Length ? Path.GetFullPath(args[appIndex + 1]) : null);
 var rows = new Dictionary<string, List<(double App, double Bare)>>();
 void Add(string name, double app, double bare)
 {
@@ -57,6 +59,8 @@ for (var pair = 0; pair < pairs; pair++)
     Add("frames drawn per second at rest", restApp.Item1.Drawn / restApp.Item1.Seconds, restBare.Item1.Drawn / restBare.Item1.Seconds);
     Add("CPU ms per frame, popups vs bare uncapped", popup.CpuPerFrameMs, uncapped.CpuPerFrameMs);
     Add("frames run per second, popups vs bare uncapped", popup.FramesPerSecond, uncapped.FramesPerSecond);
+    Add("CPU ms per drawn frame, popups vs bare uncapped", popup.Drawn > 0 ? popup.Cpu / popup.Drawn * 1000 : double.NaN, uncapped.CpuPerFrameMs);
+    Add("CPU while popups open and close, share of a core", popup.CpuShare, uncapped.CpuShare);
     Add("max RSS MiB", restApp.Item2, restBare.Item2);
     Add("start to first frame s (one-frame run)", startApp, startBare);
 }
@@ -83,12 +87,12 @@ static int? Option(string[] args, string name)
     return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : null;
 }
 
-sealed class Bench(int seconds)
+sealed class Bench(int seconds, string? appAssembly)
 {
     /// <summary>Boot screen (3.3 s) and the settle to the resting rate (2 s), with a margin.</summary>
     static readonly TimeSpan Settle = TimeSpan.FromSeconds(7);
 
-    static string AppAssembly => Path.Combine(AppContext.BaseDirectory, "Quillmarsh.Desktop.dll");
+    string AppAssembly => appAssembly ?? Path.Combine(AppContext.BaseDirectory, "Quillmarsh.Desktop.dll");
     static string BenchAssembly => Path.Combine(AppContext.BaseDirectory, "Quillmarsh.WindowBench.dll");
 
     /// <summary>A fresh data folder with the privacy notice accepted, so the main screen shows bare.</summary>

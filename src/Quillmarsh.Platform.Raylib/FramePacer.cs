@@ -4,8 +4,8 @@ namespace Quillmarsh.Platform.Raylib;
 
 /// <summary>
 /// Holds the loop to a frame rate by sleeping until the next frame is due. Sleeping rather than
-/// spinning keeps a resting window's cost near nothing; a frame that ran late starts the count
-/// afresh instead of rushing to catch up.
+/// spinning keeps a resting window's cost near nothing; a frame that ran later than a whole
+/// period starts the count afresh instead of rushing to catch up.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -18,10 +18,9 @@ internal sealed class FramePacer
     {
         _due += 1.0 / Math.Max(1, framesPerSecond);
         if (_due < Now) { _due = Now; return; }
-        // The kernel wakes a little late; waking early by a fraction of a millisecond and
-        // yielding the rest keeps the rate without a busy loop.
+        // Whole milliseconds, no spinning: a frame that starts a little early or late is made
+        // up by the next one, since the due time moves on by whole periods.
         var left = _due - Now;
-        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0003));
-        while (Now < _due) Thread.Yield();
+        if (left > 0) Thread.Sleep((int)Math.Round(left * 1000));
     }
 }

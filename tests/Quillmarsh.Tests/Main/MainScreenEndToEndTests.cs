@@ -288,4 +288,24 @@ public sealed class MainScreenEndToEndTests : IDisposable
         run.Record("C");
         Assert.Single(run.Model.Inventory);
     }
+
+    [Fact]
+    public void The_screen_rests_at_30_frames_a_second_and_a_tap_or_a_popup_runs_it_at_60_for_a_while()
+    {
+        var run = Start(policy: 1);
+        run.Host.Run(150, Frame);
+        Assert.Equal(30, Time.TargetFrameRate);
+
+        // A record button asks for the normal context: 60 at once, 30 again two seconds on.
+        run.Record("C");
+        Assert.Equal(60, Time.TargetFrameRate);
+        run.Host.Run(60, Frame);
+        Assert.Equal(60, Time.TargetFrameRate);
+        run.Host.Run(75, Frame);
+        Assert.Equal(30, Time.TargetFrameRate);
+
+        // A popup animates at 60.
+        run.Tap(MainScene.BtnTooltip);
+        Assert.Equal(60, Time.TargetFrameRate);
+    }
 }
