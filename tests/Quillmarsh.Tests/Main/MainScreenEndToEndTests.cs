@@ -288,4 +288,42 @@ public sealed class MainScreenEndToEndTests : IDisposable
         run.Record("C");
         Assert.Single(run.Model.Inventory);
     }
+
+    [Fact]
+    public void The_back_key_asks_the_quit_question_in_the_players_language()
+    {
+        var run = Start(policy: 1);
+
+        run.Input.Back();
+        run.Host.Step(Frame);
+        run.Settle();
+
+        var confirm = Assert.IsType<UIPanConfirm>(run.TopPopup);
+        var texts = confirm.GetComponentsInChildren<TextLabel>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Text).ToArray();
+        Assert.Contains("Do you want to keep tracking your chests?", texts);
+        Assert.Contains("Yes", texts);
+        Assert.Contains("No", texts);
+        Assert.DoesNotContain(texts, t => t is UIManager.KEY_QUIT_CONTENT or UIManager.KEY_YES or UIManager.KEY_NO);
+    }
+
+    [Fact]
+    public void The_screen_rests_at_30_frames_a_second_runs_at_60_after_a_tap_and_settles_two_seconds_later()
+    {
+        var run = Start(policy: 1);
+        Assert.True(run.Host.RunUntil(() => Time.TargetFrameRate == 30, 600, Frame), "the screen never settled at 30");
+        run.Host.Run(120, Frame);
+        Assert.Equal(30, Time.TargetFrameRate);
+
+        var at = CentreOf(MainScene.BtnAddChestCommon);
+        run.Input.Press(at);
+        run.Host.Step(Frame);
+        run.Input.Release(at);
+        run.Host.Step(Frame);
+        Assert.Equal(60, Time.TargetFrameRate);
+
+        run.Host.Run(90, Frame); // 1.5 s: still moving
+        Assert.Equal(60, Time.TargetFrameRate);
+        run.Host.Run(36, Frame); // past 2 s
+        Assert.Equal(30, Time.TargetFrameRate);
+    }
 }
