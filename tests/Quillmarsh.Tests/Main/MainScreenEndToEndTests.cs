@@ -73,6 +73,7 @@ public sealed class MainScreenEndToEndTests : IDisposable
         // The boot screen holds for its 3.3 s, then the main screen opens under the privacy notice.
         Assert.InRange(run.BootFrames, (int)(3.3 * 60), (int)(3.3 * 60) + 30);
         Assert.Equal(GameConstantHelper.ScreenGame, UIManager.CurrentScreen);
+        Assert.Equal(GameConstantHelper.ScreenLoading, UIManager.PreviousScreen);
         Assert.IsType<UIPanPolicy>(run.TopPopup);
         Assert.Equal(0, PlayerPrefs.GetInt(GlobalGameConfig.KEY_POLICY));
         // A fresh board offers the three kinds and not the add-next button.
