@@ -203,6 +203,8 @@ public class GMData : Singleton<GMData>
             // A data folder that cannot be made holds no file: start fresh; the save reports the failure.
             Log.Exception(ex, "locating the save file");
         }
+        // Writers killed mid-save leave their temporary files beside the save file.
+        if (path is not null) AtomicFile.DeleteStaleTemporaries(path, AtomicFile.StaleTemporaryAge);
         if (path is not null && File.Exists(path))
         {
             string? failure;

@@ -120,6 +120,24 @@ public sealed class GMDataTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_that_killed_saves_left_are_removed_at_start_and_a_live_writers_kept()
+    {
+        Directory.CreateDirectory(_paths.DataFolder);
+        var stale = Path.Combine(_paths.DataFolder, $".{GMData.filename}.4242.0a1b.tmp");
+        var fresh = Path.Combine(_paths.DataFolder, $".{GMData.filename}.4343.0c1d.tmp");
+        var other = Path.Combine(_paths.DataFolder, ".someone-else.4242.0a1b.tmp");
+        foreach (var f in new[] { stale, fresh, other }) File.WriteAllText(f, "partial");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddMinutes(-30));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddMinutes(-30));
+
+        Started();
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
     public void Profile_texts_that_were_never_set_stay_absent_in_the_save_file()
     {
         var data = Started();
