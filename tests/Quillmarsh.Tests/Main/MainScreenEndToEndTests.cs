@@ -163,8 +163,9 @@ public sealed class MainScreenEndToEndTests : IDisposable
         Assert.Equal(["1", "60", "59"], run.RowSlots()[..3]);
         Assert.Equal([MainScene.BtnAddNextChest], VisibleRecordButtons);
         Assert.Equal([1], run.LabelledPositions());
-        // Nothing has written the board since the last clear.
-        Assert.False(PlayerPrefs.HasKey(ChestManager.KEY_BOARD_SAVED));
+        // The store already holds the board as it stands, without waiting for a pause.
+        run.Host.Run(70, Frame);
+        Assert.Equal((60, 1), ChestManager.ParseBoard(PlayerPrefs.GetString(ChestManager.KEY_BOARD_SAVED)) is { } held ? (held.Inventory.Count, held.CurrentChest) : (0, 0));
 
         // Closing the window takes the pause-then-quit road.
         run.Input.Close();
@@ -192,6 +193,45 @@ public sealed class MainScreenEndToEndTests : IDisposable
         Assert.Equal(1, GMData.GetPlayerData(ChestManager.KEY_TIME_DELETE));
         Assert.Equal(2, GMData.GetPlayerData(ChestManager.KEY_TIME_CLEAR_ALL));
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_burst_of_records_reaches_disk_in_one_write_about_a_second_after_its_first_tap()
+    {
+        var run = Start(policy: 1);
+        var prefsFile = Path.Combine(Paths.ConfigFolder, PreferenceStore.FileName);
+        var saveFile = Path.Combine(Paths.DataFolder, GMData.filename);
+        var start = run.Host.World.Time.UnscaledTime;
+
+        run.Record("ECE");
+        Assert.True(run.Host.World.Time.UnscaledTime - start < 0.5f, "the taps took too long to be one burst");
+        Assert.False(PreferenceStore.Open(Paths).HasKey(ChestManager.KEY_BOARD_SAVED));
+        Assert.True(run.Model.IsSavePending);
+
+        Assert.True(run.Host.RunUntil(() => !run.Model.IsSavePending, 120, Frame), "the board was never written");
+        run.Host.Step(Frame); // the store writes at the end of a frame
+        Assert.InRange(run.Host.World.Time.UnscaledTime - start, ChestManager.SaveDelay, ChestManager.SaveDelay + 0.2f);
+        var (prefs, values) = OnDisk();
+        var board = ChestManager.ParseBoard(prefs.GetString(ChestManager.KEY_BOARD_SAVED));
+        Assert.Equal([Chest.EType.Epic, Chest.EType.Common, Chest.EType.Epic], board!.Inventory.Select(c => c.Type));
+        Assert.Equal(3, values[ChestManager.KEY_TIME_RECORD]);
+
+        // At rest nothing is written again.
+        var written = (File.GetLastWriteTimeUtc(prefsFile), File.GetLastWriteTimeUtc(saveFile), File.ReadAllBytes(saveFile));
+        Thread.Sleep(20);
+        run.Host.Run(180, Frame);
+        Assert.Equal(written.Item1, File.GetLastWriteTimeUtc(prefsFile));
+        Assert.Equal(written.Item2, File.GetLastWriteTimeUtc(saveFile));
+
+        // An undo is on disk as soon, and so is a clear.
+        run.Tap(MainScene.BtnReduceChest);
+        run.Host.Run(70, Frame);
+        Assert.Equal(2, ChestManager.ParseBoard(PreferenceStore.Open(Paths).GetString(ChestManager.KEY_BOARD_SAVED))!.Inventory.Count);
+        run.Tap(MainScene.BtnClearAll);
+        run.Tap("BtnYes");
+        run.Host.Run(70, Frame);
+        var cleared = PreferenceStore.Open(Paths).GetString(ChestManager.KEY_BOARD_SAVED);
+        Assert.Empty(ChestManager.ParseBoard(cleared) is { } c ? c.Inventory : []);
     }
 
     [Fact]
