@@ -26,6 +26,9 @@ public static class RaylibWindow
     public const int ExitFailed = 1;
     public const int ExitNoDisplay = 3;
 
+    /// <summary>raylib's own log lines that reach stderr: warnings and worse.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     /// <summary>Frames per second when the app asks for none.</summary>
     public const int DefaultFrameRate = 60;
 
@@ -63,7 +66,7 @@ public static class RaylibWindow
 
         using var signals = new QuitSignals(host);
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(TraceLevel);
         // Always-run: raylib would otherwise block in its event wait while minimised, and a
         // quit signal would go unheard until the window came back.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);

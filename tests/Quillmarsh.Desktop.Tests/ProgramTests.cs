@@ -59,6 +59,37 @@ public sealed class ProgramTests
         Assert.Equal(0, CountAccent(png));
     }
 
+    /// <summary>Lines the app writes itself: its log levels, or its own name.</summary>
+    static bool IsAppLine(string line) =>
+        line.StartsWith("[info] ", StringComparison.Ordinal) || line.StartsWith("[warn] ", StringComparison.Ordinal)
+        || line.StartsWith("[error] ", StringComparison.Ordinal) || line.StartsWith("quillmarsh: ", StringComparison.Ordinal);
+
+    static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Stderr_holds_only_the_apps_own_lines_with_or_without_a_sound_device(bool nullDevice)
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["PULSE_SERVER"] = null, ["XDG_RUNTIME_DIR"] = temp.Path };
+        if (nullDevice)
+        {
+            // A sound "card" that swallows everything: the audio code runs for real.
+            File.WriteAllText(Path.Combine(temp.Path, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            environment["HOME"] = temp.Path;
+        }
+        using var app = AppProcess.Start(["--frames", "30", "--data-dir", Path.Combine(temp.Path, "profile")], environment);
+
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        var lines = Lines(app.StandardError);
+        Assert.All(lines, l => Assert.True(IsAppLine(l), $"not the app's line: {l}\nstderr:\n{app.StandardError}"));
+        var audio = lines.Count(l => l.Contains("audio:", StringComparison.Ordinal));
+        if (nullDevice) Assert.Equal(0, audio);
+        else Assert.InRange(audio, 0, 1);
+    }
+
     /// <summary>Pixels in the loading ring's accent colour.</summary>
     static int CountAccent(PngImage png)
     {
