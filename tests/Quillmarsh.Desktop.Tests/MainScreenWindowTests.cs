@@ -97,13 +97,7 @@ public sealed class MainScreenWindowTests
         // Three records, then SIGKILL a little over a second later: no pause, no quit road.
         using (var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path]))
         {
-            var window = WindowId(app);
-            Thread.Sleep(StartUp);
-            foreach (var at in new[] { centres[MainScene.BtnAddChestEpic], centres[MainScene.BtnAddChestCommon], centres[MainScene.BtnAddChestEpic] })
-            {
-                Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-                Thread.Sleep(BetweenClicks);
-            }
+            ClickOnceUp(app, centres[MainScene.BtnAddChestEpic], centres[MainScene.BtnAddChestCommon], centres[MainScene.BtnAddChestEpic]);
             Thread.Sleep(TimeSpan.FromSeconds(ChestManager.SaveDelay + 0.5));
             using (var kill = Process.Start("kill", ["-KILL", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
             Assert.Equal(137, app.WaitForExit(ExitTimeout));
@@ -207,13 +201,7 @@ public sealed class MainScreenWindowTests
         var shot = Path.Combine(Folder, shotName);
         File.Delete(shot);
         using var app = AppProcess.Start(["--frames", "100000", "--screenshot", shot, "--data-dir", dataDir]);
-        var window = WindowId(app);
-        Thread.Sleep(StartUp);
-        foreach (var at in clicks)
-        {
-            Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            Thread.Sleep(BetweenClicks);
-        }
+        ClickOnceUp(app, clicks);
         using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\nstderr:\n{app.StandardError}");
@@ -221,6 +209,18 @@ public sealed class MainScreenWindowTests
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         return png;
+    }
+
+    /// <summary>Waits for the main screen of the started app, then clicks at each point in turn.</summary>
+    static void ClickOnceUp(AppProcess app, params Vector2[] clicks)
+    {
+        var window = WindowId(app);
+        Thread.Sleep(StartUp);
+        foreach (var at in clicks)
+        {
+            Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            Thread.Sleep(BetweenClicks);
+        }
     }
 
     static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
