@@ -147,7 +147,8 @@ public class GameServices : Singleton<GameServices>
             Guard.Run(action, "analytics call");
             return;
         }
-        Instance?.m_pendingAction.Enqueue(action);
+        // Asking does not start the facade: without it nothing would ever run the queue.
+        if (IsRegistered) Instance?.m_pendingAction.Enqueue(action);
     }
 
     /// <summary>Cloud-copy hook: queued until ready, then nothing (no cloud store in this build).</summary>
