@@ -62,6 +62,15 @@ public static class FrameTask
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
+    /// <inheritdoc cref="Start(Func{Task})"/>
+    public static Task<T> Start<T>(Func<Task<T>> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.Current.Sync);
+        try { return start(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
     /// <summary>Lets a task run without awaiting it; a failure is logged, never lost.</summary>
     public static void Forget(this Task task, string context = "forgotten task")
     {

@@ -183,7 +183,7 @@ public class GMFirebase
     public void FetchComplete(Task task)
     {
         if (m_remoteConfig is not { } remote || remote.LastFetchStatus != LastFetchStatus.Success) return;
-        var activation = (Task<bool>)FrameTask.Start(remote.ActivateAsync);
+        var activation = FrameTask.Start(remote.ActivateAsync);
         FrameTask.Start(() => Continue(activation, () => OnConfigInitCompleted(activation))).Forget("remote configuration activation");
     }
 
