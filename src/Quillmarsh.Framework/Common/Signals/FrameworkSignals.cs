@@ -25,3 +25,4 @@ public class OnLanguageChange : ASignal<string> { }
 public class OnAddData : ASignal<string, int> { }
 public class OnInternetChange : ASignal<bool> { }
 public class OnUpdateNextProbability : Signal { }
+public class OnOrthographicSizeChange : ASignal<float> { }
