@@ -12,6 +12,8 @@ namespace Quillmarsh.Desktop.Tests;
 /// backdrop and the world strip scroll between the two, the square turns 2° a frame (40°, then
 /// a quarter turn that looks like none), the skewed image leans, and the raised sorting layer wins.
 /// </summary>
+// Window programs started side by side sometimes die at start-up on the test display; one at a time with the other window tests.
+[Collection("Host")]
 public sealed class DecorGalleryTests(DecorGalleryTests.Shots shots) : IClassFixture<DecorGalleryTests.Shots>
 {
     const int Early = 20;
