@@ -202,7 +202,13 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
                 if (m_ScrollPosition > contentSize - scrollRectSize - 1f) return count - 1;
             }
             var a = Math.Clamp((int)m_Alignment / 2f, 0f, 1f);
-            return _GetIndexFromScrollPosition(m_ScrollPosition + scrollRectSize * a, 0, _cellViewOffsetArray.Count - 1) % count;
+            var probe = m_ScrollPosition + scrollRectSize * a;
+            // Resting top-aligned, the point is where an item begins, which is also where the one before it
+            // ends: the item that begins there is the active one (else a page carousel names the page before).
+            var index = a == 0f
+                ? _GetIndexAfterScrollPosition(probe, 0, _cellViewOffsetArray.Count - 1)
+                : _GetIndexFromScrollPosition(probe, 0, _cellViewOffsetArray.Count - 1);
+            return index % count;
         }
     }
 
@@ -440,6 +446,19 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
         {
             var mid = (lo + hi) / 2;
             if (position <= _cellViewOffsetArray[mid] + lead) hi = mid;
+            else lo = mid + 1;
+        }
+        return hi;
+    }
+
+    /// <summary>As <see cref="_GetIndexFromScrollPosition"/>, but a position at a cell's end counts as the next cell's.</summary>
+    int _GetIndexAfterScrollPosition(float position, int lo, int hi)
+    {
+        var lead = LeadingPadding;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (position < _cellViewOffsetArray[mid] + lead) hi = mid;
             else lo = mid + 1;
         }
         return hi;
