@@ -205,10 +205,7 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
             var probe = m_ScrollPosition + scrollRectSize * a;
             // Resting top-aligned, the point is where an item begins, which is also where the one before it
             // ends: the item that begins there is the active one (else a page carousel names the page before).
-            var index = a == 0f
-                ? _GetIndexAfterScrollPosition(probe, 0, _cellViewOffsetArray.Count - 1)
-                : _GetIndexFromScrollPosition(probe, 0, _cellViewOffsetArray.Count - 1);
-            return index % count;
+            return _GetIndexFromScrollPosition(probe, 0, _cellViewOffsetArray.Count - 1, endBelongsToNext: a == 0f) % count;
         }
     }
 
@@ -438,27 +435,18 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
                 _cellViewSizeArray.Add(_cellViewSizeArray[i] + (i == 0 ? space : 0f));
     }
 
-    /// <summary>The smallest cell in lo..hi whose end (with the leading padding) is at or past <paramref name="position"/>; hi when none is.</summary>
-    int _GetIndexFromScrollPosition(float position, int lo, int hi)
+    /// <summary>
+    /// The smallest cell in lo..hi whose end (with the leading padding) is at or past
+    /// <paramref name="position"/>, or just past it with <paramref name="endBelongsToNext"/>; hi when none is.
+    /// </summary>
+    int _GetIndexFromScrollPosition(float position, int lo, int hi, bool endBelongsToNext = false)
     {
         var lead = LeadingPadding;
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            if (position <= _cellViewOffsetArray[mid] + lead) hi = mid;
-            else lo = mid + 1;
-        }
-        return hi;
-    }
-
-    /// <summary>As <see cref="_GetIndexFromScrollPosition"/>, but a position at a cell's end counts as the next cell's.</summary>
-    int _GetIndexAfterScrollPosition(float position, int lo, int hi)
-    {
-        var lead = LeadingPadding;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) / 2;
-            if (position < _cellViewOffsetArray[mid] + lead) hi = mid;
+            var end = _cellViewOffsetArray[mid] + lead;
+            if (endBelongsToNext ? position < end : position <= end) hi = mid;
             else lo = mid + 1;
         }
         return hi;
