@@ -15,6 +15,9 @@ public static class FrameworkBoot
         _ = MainThreadDispatcher.Instance;
         // The reachability watch runs only while a GMCore lives.
         _ = GMCore.Instance;
+        // Tween room and the scene-change clean-up from the start; the camera's readers count on its controller.
+        _ = GM_Animation.Instance;
+        _ = CameraController.Instance;
         // Panels, taps and the back key go through the UI manager from the first frame on.
         UIManagerBuilder.Build();
     }
