@@ -24,6 +24,8 @@ public static class FrameworkBoot
         _ = GMAutoFps.Instance;              // frame rate: 30 at rest, 60 while something moves
         _ = GameController.Instance;         // the flow back to the home scene
         _ = GMTextLocalize.Instance;         // the text table and the language
+        _ = GM_Animation.Instance;           // tween room and the scene-change clean-up
+        _ = CameraController.Instance;       // the camera and world size its readers count on
         UIManagerBuilder.Build();            // panels, taps and the back key
     }
 }
