@@ -4,7 +4,7 @@ using System.Globalization;
 /// The player-value store: integers by text key, epoch-second stamps, the profile and the
 /// day's tasks, kept in one record and written whole to the save file.
 /// </summary>
-public class GMData : Singleton<GMData>
+public partial class GMData : Singleton<GMData>
 {
     public const string filename = "kzyumy0u";
 
@@ -37,6 +37,7 @@ public class GMData : Singleton<GMData>
         FirstInstall();
         playerDataObserver = new PlayerDataObserver(m_playerData.myPlayerInfo ?? new BasePlayerData());
         LoadResource();
+        ComputeOpenDays();
     }
 
     public GameDataVariables? GameDataVariables => m_gameDataVariables;
@@ -52,7 +53,9 @@ public class GMData : Singleton<GMData>
             // A null element, a record without an id or a repeated id is skipped: the first wins.
             if (record?.Id is { Length: > 0 } id) DataPurchase.TryAdd(id, record);
         }
-        // The task table "DailyTasks" is read here too once the daily tasks exist.
+        DailyTasks = resource.GetRemoteConfig<List<BaseTaskData>?>(GameConstantHelper.DailyTasks, null);
+        DailyTasks?.RemoveAll(t => t is null);
+        if (DailyTasks is { Count: 0 }) DailyTasks = null;
     }
 
     public PlayerDataObserver PlayerDataObserver() => playerDataObserver ??= new PlayerDataObserver(m_playerData.myPlayerInfo ?? new BasePlayerData());
@@ -67,8 +70,9 @@ public class GMData : Singleton<GMData>
     public static int SetPlayerData(KeyData key, int value, bool isWriteData = false, bool isNotify = true) =>
         SetPlayerData(key.ToString(), value, isWriteData, isNotify);
 
-    public static int SetPlayerData(string key, int value, bool isWriteData = false, bool isNotify = true)
+    public static int SetPlayerData(string? key, int value, bool isWriteData = false, bool isNotify = true)
     {
+        if (RefusedKey(key)) return value;
         if (Instance is not { } data) return value;
         data.m_playerData.PlayerData[key] = value;
         if (isWriteData) data.WriteSaveFile();
@@ -79,8 +83,9 @@ public class GMData : Singleton<GMData>
     public static int AddPlayerData(KeyData key, int num, bool isWriteData = false, bool isNotify = true) =>
         AddPlayerData(key.ToString(), num, isWriteData, isNotify);
 
-    public static int AddPlayerData(string key, int num, bool isWriteData = false, bool isNotify = true)
+    public static int AddPlayerData(string? key, int num, bool isWriteData = false, bool isNotify = true)
     {
+        if (RefusedKey(key)) return 0;
         var value = GetPlayerData(key, 0) + num;
         SetPlayerData(key, value, isWriteData, isNotify);
         if (isNotify) Signals.Get<OnAddData>().Dispatch(key, num);
@@ -113,6 +118,14 @@ public class GMData : Singleton<GMData>
     public static int TryReducePlayerData(GameCurrency currency, Action? onSuccess = null, Action? onFail = null,
         bool isWriteData = false, bool isNotify = true) =>
         TryReducePlayerData(currency.Key, currency.Value, onSuccess, onFail, isWriteData, isNotify);
+
+    /// <summary>A value without a key (a currency read from outside text can lack one) is refused, not stored.</summary>
+    static bool RefusedKey([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] string? key)
+    {
+        if (key is not null) return false;
+        Log.Error("player data: a value without a key was refused; nothing changed");
+        return true;
+    }
 
     public static void SaveData() => Instance?.WriteSaveFile();
 
@@ -193,6 +206,8 @@ public class GMData : Singleton<GMData>
             // A data folder that cannot be made holds no file: start fresh; the save reports the failure.
             Log.Exception(ex, "locating the save file");
         }
+        // Writers killed mid-save leave their temporary files beside the save file.
+        if (path is not null) AtomicFile.DeleteStaleTemporaries(path, AtomicFile.StaleTemporaryAge);
         if (path is not null && File.Exists(path))
         {
             string? failure;
