@@ -8,7 +8,7 @@ namespace Quillmarsh.WindowBench;
 
 /// <summary>
 /// The yardstick: a plain raylib window of the app's size with one line of text, drawn every
-/// frame at the asked rate (0: as fast as it goes). It prints its frame count once a second in
+/// frame at the asked rate (0: as fast as it goes). It prints its frame count four times a second in
 /// the app's own form, so both are read the same way.
 /// </summary>
 static class BareWindow
@@ -22,7 +22,7 @@ static class BareWindow
         RL.InitWindow(540, 960, "Bare window");
         RL.SetTargetFPS(fps);
         var clock = Stopwatch.StartNew();
-        var next = 1.0;
+        var next = 0.25;
         long count = 0;
         while (!quit && !RL.WindowShouldClose() && (frames is null || count < frames))
         {
@@ -34,7 +34,7 @@ static class BareWindow
             var now = clock.Elapsed.TotalSeconds;
             if (now >= next)
             {
-                next = now + 1;
+                next = now + 0.25;
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames {count} drawn {count} at {now:F3}"));
             }
         }

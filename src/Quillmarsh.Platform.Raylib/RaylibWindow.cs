@@ -164,19 +164,19 @@ public static class RaylibWindow
         return last;
     }
 
-    /// <summary>Frames run and drawn, written to stderr once a second for whoever measures the window.</summary>
+    /// <summary>Frames run and drawn, written to stderr four times a second for whoever measures the window.</summary>
     sealed class FrameStats
     {
         long _frames;
         long _drawn;
-        double _next = 1;
+        double _next = 0.25;
 
         public void Count(bool drawn, double now)
         {
             _frames++;
             if (drawn) _drawn++;
             if (now < _next) return;
-            _next = now + 1;
+            _next = now + 0.25;
             Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frames {_frames} drawn {_drawn} at {now:F3}"));
         }

@@ -38,7 +38,7 @@ public static class EnvironmentSwitches
         new(DataDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {DataDirOption} DIR, when the option is not given"),
         new(ConfigDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {ConfigDirOption} DIR, when no folder option is given"),
         new(TraceVariable, SwitchKind.EnvironmentVariable, "1", "print the stack of every logged exception"),
-        new(FrameStatsVariable, SwitchKind.EnvironmentVariable, "1", "print the frames run and drawn to stderr once a second"),
+        new(FrameStatsVariable, SwitchKind.EnvironmentVariable, "1", "print the frames run and drawn to stderr four times a second"),
         new(XdgConfigHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default config folder is DIR/quillmarsh (absolute DIR only; else ~/.config)"),
         new(XdgDataHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default data folder is DIR/quillmarsh (absolute DIR only; else ~/.local/share)"),
     ];
