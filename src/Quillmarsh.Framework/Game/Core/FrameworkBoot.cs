@@ -17,5 +17,8 @@ public static class FrameworkBoot
         _ = GMCore.Instance;
         // Panels, taps and the back key go through the UI manager from the first frame on.
         UIManagerBuilder.Build();
+        // The notification channel is registered, and last run's notifications cancelled, at start.
+        NotificationTemplates.Install();
+        _ = GMNotification.Instance;
     }
 }

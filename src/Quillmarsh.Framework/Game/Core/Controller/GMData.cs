@@ -101,7 +101,7 @@ public class GMData : Singleton<GMData>
         var old = GetPlayerData(key, 0);
         if (old - num < 0)
         {
-            // The not-enough toast comes with the notification service.
+            if (isNotify) GMNotification.ShowFloatText(GameConstantHelper.LOC_NOT_ENOUGH_CURRENCY, true);
             if (onFail is not null) Guard.Run(onFail, "TryReducePlayerData onFail");
             return old - num;
         }
