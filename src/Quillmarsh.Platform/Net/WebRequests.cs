@@ -66,8 +66,9 @@ public static class WebRequests
         {
             response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException or InvalidOperationException)
+        catch (Exception ex)
         {
+            // Whatever the transport throws, the caller gets an answer: nothing arrived.
             return new WebReply(WebResult.ConnectionError, 0, null, Describe(ex, timer));
         }
         using (response)
@@ -85,7 +86,7 @@ public static class WebRequests
                     ? new WebReply(WebResult.DataProcessingError, status, null, $"the body is over the cap of {maxBodyBytes} bytes")
                     : new WebReply(WebResult.Success, status, body, "");
             }
-            catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException)
+            catch (Exception ex)
             {
                 // The answer began but was cut off: the connection failed, not the data.
                 return new WebReply(WebResult.ConnectionError, status, null, Describe(ex, timer));
