@@ -11,6 +11,10 @@ public class GMData : Singleton<GMData>
     PlayerDataObserver? playerDataObserver;
     readonly DataBinding m_dataBinding = new();
     GMDataPlayerData m_playerData = new();
+    readonly DownloadResource m_downloadResource = new();
+
+    /// <summary>The remote-image cache of this run (avatars given by URL).</summary>
+    public DownloadResource DownloadResource => m_downloadResource;
 
     static GMData() => StaticState.OnReset(() => Resource = null);
 

@@ -194,6 +194,39 @@ public class UIManager : Singleton<UIManager>, IUpdatable
     /// <summary>The name of the template a pooled object was spawned from, or null.</summary>
     public static string? TemplateName(Component component) => component.GetComponent<PoolIdentify>()?.pool?.prefab.Name;
 
+    // ---- catalogue panels ----
+
+    /// <summary>Instantiates the catalogue panel named after <typeparamref name="T"/> under the parent (the popup container when none).</summary>
+    public void GetAddressable<T>(Action<T>? callback, Transform? parent = null) where T : UIPanel =>
+        GetAddressable(typeof(T).Name, callback, parent);
+
+    public void GetAddressable<T>(string key, Action<T>? callback, Transform? parent = null) where T : UIPanel
+    {
+        if (GMAddressable.Instance is not { } catalogue) return;
+        CatalogueHandle<GameObject>? handle = null;
+        handle = catalogue.InstantiateAsync(key, parent ?? containerPopup ?? Transform, false);
+        handle.Completed += done =>
+        {
+            if (done.Result is not { } go) return;
+            go.Transform.LocalScale = Vector3.One;
+            go.Transform.LocalPosition = Vector3.Zero;
+            if (go.GetComponent<T>() is not { } panel) return;
+            panel.UsedAB = handle;
+            callback?.Invoke(panel);
+        };
+    }
+
+    /// <summary>Loads a panel template from the catalogue, spawns it into the popup container and opens it.</summary>
+    public void LoadPanel(string key)
+    {
+        GMAddressable.Instance?.LoadAssetAsync<Template>(key, template =>
+        {
+            if (template is null) return;
+            var go = GMPrefabs.SpawnUI(template, containerPopup ?? Transform);
+            go.GetComponent<UIPanel>()?.Active();
+        }, 0, 0);
+    }
+
     // ---- the stack ----
 
     public UIPanel? GetCurrentPanel() => listPanel.Count > 0 ? listPanel[^1] : null;
