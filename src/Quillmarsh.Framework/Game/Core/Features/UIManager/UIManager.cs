@@ -350,13 +350,22 @@ public class UIManager : Singleton<UIManager>, IUpdatable
         if (on)
         {
             GMCore.SetInputLocked(GameConstantHelper.LockScreen);
-            if (textLoading is not null) textLoading.Text = label.IsNull() ? GMTextLocalize.GetText(KEY_LOADING) ?? KEY_LOADING : label!;
+            var blocker = panLoadingFullSize?.GetComponent<UILoading>();
+            if (blocker is not null) blocker.Active(label);
+            else if (textLoading is not null) textLoading.Text = label.IsNull() ? GMTextLocalize.GetText(KEY_LOADING) ?? KEY_LOADING : label!;
             panLoadingFullSize?.SetActive(true);
-            // The blocker's own intro and outro (UILoading, AUIElement) come with the data-bound views.
+            blocker?.DoIntro(null, true);
             return;
         }
-        GMCore.ReleaseInputLocked(GameConstantHelper.LockScreen);
-        panLoadingFullSize?.SetActive(false);
+        void Off()
+        {
+            // Turned on again while fading out: the blocker stays.
+            if (m_lockScreen) return;
+            GMCore.ReleaseInputLocked(GameConstantHelper.LockScreen);
+            panLoadingFullSize?.SetActive(false);
+        }
+        if (panLoadingFullSize?.GetComponent<UILoading>() is { } loading) loading.DoOutro(Off, true);
+        else Off();
     }
 
     // ---- tooltip ----
