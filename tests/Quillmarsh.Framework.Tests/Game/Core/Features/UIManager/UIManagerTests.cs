@@ -421,7 +421,7 @@ public class UIManagerTests : IDisposable
 
         // The lock goes once the blocker's outro has played.
         Assert.True(GMCore.IsInputLocked());
-        Assert.True(Host.RunUntil(() => !GMCore.IsInputLocked(), 120));
+        Assert.True(_bed.Host.RunUntil(() => !GMCore.IsInputLocked(), 120));
         Assert.False(Manager.panLoadingFullSize.ActiveSelf);
     }
 
