@@ -14,7 +14,9 @@ public static class NotificationTemplates
     public const float ShowTime = 1.6f;
     public const float FadeOutTime = 0.35f;
 
-    public static readonly Color ToastColor = new(0.12f, 0.14f, 0.20f, 0.92f);
+    // Light on the app's dark screen, so a toast stands out from the rows beneath it.
+    public static readonly Color ToastColor = new(0.95f, 0.96f, 0.98f, 0.97f);
+    public static readonly Color ToastTextColor = new(0.11f, 0.13f, 0.20f);
 
     public static void Install()
     {
@@ -60,7 +62,7 @@ public static class NotificationTemplates
             .Image(ToastColor, ToastHeight / 2f, raycastTarget: false)
             .With<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; })
             .With<T>()
-            .Children(Ui.Node("Text").Stretch(40, 0, 40, 0).Text("", 42f, Color.White)
+            .Children(Ui.Node("Text").Stretch(40, 0, 40, 0).Text("", 42f, ToastTextColor)
                 .With<TextLabel>(t => { t.WordWrap = false; t.Overflow = TextOverflow.Ellipsis; }))
             .Wire(go =>
             {
