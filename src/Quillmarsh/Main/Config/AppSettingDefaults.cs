@@ -19,6 +19,7 @@ public static class AppSettingDefaults
     public const string AnalyticsProductKey = "analytics_product_key";
     public const string OtherGamesListUrl = "other_games_list_url";
     public const string WebTimeServiceUrl = "web_time_service_url";
+    public const string WebRequestTimeoutSeconds = "web_request_timeout_seconds";
 
     public static IReadOnlyDictionary<string, string> Values { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -34,5 +35,6 @@ public static class AppSettingDefaults
         [AnalyticsProductKey] = "",
         [OtherGamesListUrl] = "",
         [WebTimeServiceUrl] = "",
+        [WebRequestTimeoutSeconds] = "30",
     };
 }
