@@ -20,15 +20,8 @@ public partial class GMAPI : Singleton<GMAPI>
 
     public IReadOnlyDictionary<string, Request> Requesting => m_apiRequesting;
 
-    static GMAPI() => StaticState.OnReset(() => NewWeek = null);
-
-    /// <summary>
-    /// Whether this run began a new week (Monday 00:00 passed since the last run); the player-data
-    /// side answers it. Unanswered, no week has begun and caches are kept.
-    /// </summary>
-    public static Func<bool>? NewWeek { get; set; }
-
-    internal static bool NewWeekBegan() => NewWeek?.Invoke() == true;
+    /// <summary>Whether this run began a new week, as the player-data manager decided on its first frame.</summary>
+    internal static bool NewWeekBegan() => GMData.IsRegistered && GMData.Instance is { IsNewWeek: true };
 
     /// <summary>One transfer in flight: the first requester's feature and the handler chains of every requester.</summary>
     public sealed class Request

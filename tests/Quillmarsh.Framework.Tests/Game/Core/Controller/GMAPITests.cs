@@ -93,9 +93,16 @@ public class GMAPITests : IDisposable
     public void In_a_run_that_began_a_new_week_every_send_downloads_again()
     {
         PlayerPrefs.SetString("PromoGame", "last week");
-        GMAPI.NewWeek = () => true;
         _server.Text("/promo", "this week");
         var item = new Item("PromoGame", _server.Url("/promo"), cached: true);
+        // A fresh store has no week stamp: its first frame finds a new week. Before that frame
+        // a send still sees last week's cache.
+        _ = GMData.Instance;
+        item.Send();
+        Assert.Equal(["last week"], item.Completions);
+        _host.Step();
+        Assert.True(GMData.Instance!.IsNewWeek);
+        item.Completions.Clear();
 
         item.Send();
         Assert.False(PlayerPrefs.HasKey("PromoGame"));

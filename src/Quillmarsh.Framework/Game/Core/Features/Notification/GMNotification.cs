@@ -21,8 +21,10 @@ public class GMNotification : Singleton<GMNotification>
     public const string NOTIFICATION_TEXT = "UI_NotificationText";
     public const string LABEL_NOTIFY = "UI_LabelNotify";
 
-    /// <summary>The channel's id: the framework settings' app id ("demo" by default).</summary>
-    public string m_appId = "demo";
+    /// <summary>The framework settings; their app id is the channel's id. The running app's settings when none is set.</summary>
+    public VELTRA_Settings? m_appSettings;
+
+    string AppId => (m_appSettings ??= VELTRA_Settings.Current).AppId;
     public float m_offsetText = 180f;
     public readonly Dictionary<int, bool> listSlotAvailable = new() { [0] = true, [1] = true, [2] = true };
     /// <summary>Containers by canvas layer name; toasts go under "UIOverlay".</summary>
@@ -45,7 +47,7 @@ public class GMNotification : Singleton<GMNotification>
     public override void Init()
     {
         base.Init();
-        Channel.RegisterChannel(new NotificationChannel(m_appId, CHANNEL_GENERAL, CHANNEL_DESCRIPTION, NotificationImportance.Default));
+        Channel.RegisterChannel(new NotificationChannel(AppId, CHANNEL_GENERAL, CHANNEL_DESCRIPTION, NotificationImportance.Default));
         ClearAllNotifications();
         Channel.NotificationReceived -= OnNotificationReceived;
         Channel.NotificationReceived += OnNotificationReceived;
@@ -195,7 +197,7 @@ public class GMNotification : Singleton<GMNotification>
         if (!IsGranted) return null;
         var notification = new LocalNotification(title, content, dateTime, repeat ? TimeSpan.FromDays(1) : null, SMALL_ICON,
             deeplink.IsNull() ? null : deeplink);
-        return Channel.SendNotification(notification, m_appId).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Channel.SendNotification(notification, AppId).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public string? SendNotification(string title, string content, TimeSpan timeSpan, bool repeat, string? deeplink) =>
