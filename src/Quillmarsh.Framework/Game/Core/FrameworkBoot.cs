@@ -15,6 +15,9 @@ public static class FrameworkBoot
         _ = MainThreadDispatcher.Instance;
         // The reachability watch runs only while a GMCore lives.
         _ = GMCore.Instance;
+        // Analytics first: it connects the error reports and brings up the player data it reads.
+        _ = GameServices.Instance;
+        _ = GameContext.Instance;
         // Panels, taps and the back key go through the UI manager from the first frame on.
         UIManagerBuilder.Build();
     }
