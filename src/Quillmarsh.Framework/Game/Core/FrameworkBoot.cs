@@ -18,6 +18,8 @@ public static class FrameworkBoot
         // Analytics first: it connects the error reports and brings up the player data it reads.
         _ = GameServices.Instance;
         _ = GameContext.Instance;
+        // Starts the ad network on its first frame and preloads the ads.
+        _ = AdsManagers.Instance;
         // Panels, taps and the back key go through the UI manager from the first frame on.
         UIManagerBuilder.Build();
     }

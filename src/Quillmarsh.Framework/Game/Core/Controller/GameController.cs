@@ -36,6 +36,7 @@ public class GameController : Singleton<GameController>
     {
         // The flashes belong to the full-screen cover, which arrives with the UI manager; until
         // then the change runs uncovered.
+        AdsManagers.Instance?.HideBanner();
         GMScene.LoadScene(GameConstantHelper.MenuScene, prepareScene, null);
     }
 
