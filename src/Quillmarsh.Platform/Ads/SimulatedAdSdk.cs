@@ -40,8 +40,10 @@ public sealed class SimulatedAdSdk : IAdSdk
         public BannerPosition Position { get; } = position;
         public Color Background { get; set; } = Color.Clear;
         public bool Visible { get; set; }
-        public LoadState Load { get; set; }
-        public bool IsShown => Visible && Load == LoadState.Ready;
+        /// <summary>It has an ad to show; a refresh keeps the old one on screen until the new one comes.</summary>
+        public bool HasAd { get; set; }
+        public bool Loading { get; set; }
+        public bool IsShown => Visible && HasAd;
     }
 
     readonly World _world;
@@ -90,6 +92,9 @@ public sealed class SimulatedAdSdk : IAdSdk
 
     /// <summary>True while the banner of the unit is on the display.</summary>
     public bool IsBannerShown(string adUnitId) => _banners.TryGetValue(adUnitId, out var b) && b.IsShown;
+
+    /// <summary>True from the unit's creation until it is destroyed.</summary>
+    public bool IsBannerCreated(string adUnitId) => _banners.ContainsKey(adUnitId);
 
     bool LogsDisabled => _extraParameters.TryGetValue(ExtraParameterDisableLogs, out var v) &&
                          v.Equals("true", StringComparison.OrdinalIgnoreCase);
@@ -239,13 +244,17 @@ public sealed class SimulatedAdSdk : IAdSdk
         if (_banners.TryGetValue(adUnitId ?? "", out var banner)) banner.Background = color;
     }
 
-    /// <summary>Shows the unit's banner once it has an ad; an unfilled banner tries again. Nothing for a unit never created.</summary>
+    /// <summary>
+    /// Shows the unit's banner and loads a fresh ad for it (the one it has stays until the new one
+    /// comes; without one the strip waits for the load). Nothing for a unit never created.
+    /// </summary>
     public void ShowBanner(string adUnitId)
     {
         if (Elsewhere(() => ShowBanner(adUnitId))) return;
         if (!_banners.TryGetValue(adUnitId ?? "", out var banner)) return;
+        var wasVisible = banner.Visible;
         banner.Visible = true;
-        if (banner.Load == LoadState.Idle) LoadBanner(banner);
+        if (!banner.Loading && (!wasVisible || !banner.HasAd)) LoadBanner(banner);
         Screen.UpdateReservation();
     }
 
@@ -266,22 +275,25 @@ public sealed class SimulatedAdSdk : IAdSdk
 
     void LoadBanner(BannerUnit banner)
     {
-        banner.Load = LoadState.Loading;
+        banner.Loading = true;
         Later(Settings.LoadDelaySeconds, () =>
         {
             // Destroyed while loading: nobody waits for the answer.
             if (!_banners.TryGetValue(banner.Unit, out var live) || !ReferenceEquals(live, banner)) return;
+            banner.Loading = false;
             if (Fill(out var error))
             {
-                banner.Load = LoadState.Ready;
+                banner.HasAd = true;
                 Screen.UpdateReservation();
                 var info = Info(AdFormat.Banner, banner.Unit, Settings.RevenuePerImpression);
                 Banner.RaiseLoaded(banner.Unit, info);
-                Banner.RaiseRevenuePaid(banner.Unit, info);
+                // Only an ad that reaches the screen is paid for.
+                if (banner.Visible) Banner.RaiseRevenuePaid(banner.Unit, info);
             }
             else
             {
-                banner.Load = LoadState.Idle;
+                banner.HasAd = false;
+                Screen.UpdateReservation();
                 Banner.RaiseLoadFailed(banner.Unit, error);
             }
         });

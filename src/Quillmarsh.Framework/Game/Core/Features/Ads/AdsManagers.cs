@@ -38,6 +38,8 @@ public class AdsManagers : Singleton<AdsManagers>
     Action? m_adsSuccess;
     Action? m_adsClose;
     bool m_bannerRequesting;
+    // The last banner request was a show: only then does a failed banner's re-check ask again.
+    bool m_bannerWanted;
     bool m_bannerSignalsOn;
     bool m_pauseSignalOn;
     bool m_strategyStarted;
@@ -466,6 +468,7 @@ public class AdsManagers : Singleton<AdsManagers>
             ArmDestroyCheck();
         }
         m_bannerRequesting = isShow;
+        m_bannerWanted = isShow;
         m_adNetwork?.ShowBanner(isShow);
     }
 
@@ -500,8 +503,8 @@ public class AdsManagers : Singleton<AdsManagers>
     void ScheduleBannerRecheck(int seconds) =>
         GMTimes.DelayCall(KEY_LOAD_BANNER, seconds, () =>
         {
-            if (GMCore.IsInternetAvailable()) HandleShowBanner(true);
-            else ScheduleBannerRecheck(seconds);
+            if (!GMCore.IsInternetAvailable()) ScheduleBannerRecheck(seconds);
+            else if (m_bannerWanted) HandleShowBanner(true);
         });
 
     // ---- reports ----

@@ -1,19 +1,13 @@
-using Quillmarsh.Platform;
-
 /// <summary>
-/// The device's advertising identifier. A desktop has none: the answer comes from a worker
-/// thread, as a phone's does, with tracking off and an empty id.
+/// The device's advertising identifier. A desktop has none: the answer (an empty id, tracking
+/// off) comes at once, on the asking thread. Callers treat it as if it came from any thread.
 /// </summary>
 public static class AdvertisingIdentifier
 {
-    /// <summary>Answers (id, tracking enabled, error) once, on a thread of its own.</summary>
+    /// <summary>Answers (id, tracking enabled, error) once.</summary>
     public static void Request(Action<string, bool, string> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
-        _ = Task.Run(() =>
-        {
-            try { answer("", false, "no advertising identifier on this device"); }
-            catch (Exception ex) { Log.Exception(ex, "advertising identifier answer"); }
-        });
+        answer("", false, "no advertising identifier on this device");
     }
 }
