@@ -92,7 +92,9 @@ public sealed class LocalFirebase
         : DependencyStatus.UnavailableOther;
 
     /// <summary>Checks the SDK's dependencies; answers on a later frame, on the main thread.</summary>
-    public async Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => FrameTask.Start(CheckDependencies);
+
+    async Task<DependencyStatus> CheckDependencies()
     {
         await FrameTask.NextFrame();
         var status = ConfiguredStatus;

@@ -40,7 +40,9 @@ public sealed class RemoteConfigStandIn
     public LastFetchStatus LastFetchStatus { get; private set; } = LastFetchStatus.NoFetchYet;
 
     /// <summary>Fetches the values, from the cache when the last successful fetch is younger than <paramref name="cacheExpiration"/>.</summary>
-    public async Task FetchAsync(TimeSpan cacheExpiration)
+    public Task FetchAsync(TimeSpan cacheExpiration) => FrameTask.Start(() => Fetch(cacheExpiration));
+
+    async Task Fetch(TimeSpan cacheExpiration)
     {
         LastFetchStatus = LastFetchStatus.Pending;
         await FrameTask.NextFrame();
@@ -66,7 +68,9 @@ public sealed class RemoteConfigStandIn
     }
 
     /// <summary>Makes the fetched values current; true when that changed the current values.</summary>
-    public async Task<bool> ActivateAsync()
+    public Task<bool> ActivateAsync() => FrameTask.Start(Activate);
+
+    async Task<bool> Activate()
     {
         await FrameTask.NextFrame();
         var changed = _fetched is not null && !SameValues(_fetched, _active);

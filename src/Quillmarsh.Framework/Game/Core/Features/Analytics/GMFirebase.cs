@@ -40,7 +40,7 @@ public class GMFirebase
     {
         m_playerDataObserver = GMData.Instance?.PlayerDataObserver();
         InitPartial();
-        CheckDependencies().Forget("analytics dependency check");
+        FrameTask.Start(CheckDependencies).Forget("analytics dependency check");
     }
 
     async Task CheckDependencies()
@@ -176,15 +176,15 @@ public class GMFirebase
     {
         if (m_remoteConfig is not { } remote) return;
         m_timeFetchRetry = 0;
-        var fetch = remote.FetchAsync(FetchCacheExpiration);
-        Continue(fetch, () => FetchComplete(fetch)).Forget("remote configuration fetch");
+        var fetch = FrameTask.Start(() => remote.FetchAsync(FetchCacheExpiration));
+        FrameTask.Start(() => Continue(fetch, () => FetchComplete(fetch))).Forget("remote configuration fetch");
     }
 
     public void FetchComplete(Task task)
     {
         if (m_remoteConfig is not { } remote || remote.LastFetchStatus != LastFetchStatus.Success) return;
-        var activation = remote.ActivateAsync();
-        Continue(activation, () => OnConfigInitCompleted(activation)).Forget("remote configuration activation");
+        var activation = FrameTask.Start(remote.ActivateAsync);
+        FrameTask.Start(() => Continue(activation, () => OnConfigInitCompleted(activation))).Forget("remote configuration activation");
     }
 
     static async Task Continue(Task task, Action then)

@@ -58,7 +58,7 @@ public class GameServices : Singleton<GameServices>
         m_firebase = new GMFirebase();
         m_firebase.Init();
         if (m_amplitudeKey.IsNull()) m_amplitudeKey = Application.Setting(SETTING_PRODUCT_KEY);
-        if (!m_amplitudeKey.IsNull()) StartAmplitude(m_cancel.Token).Forget("starting product analytics");
+        if (!m_amplitudeKey.IsNull()) FrameTask.Start(() => StartAmplitude(m_cancel.Token)).Forget("starting product analytics");
     }
 
     public override void DeInit()
@@ -68,6 +68,13 @@ public class GameServices : Singleton<GameServices>
         m_firebase?.DeInit();
         IsReady = false;
         base.DeInit();
+    }
+
+    // The log forwarder listens to a process-wide event: it must not outlive the run.
+    protected override void OnQuit()
+    {
+        m_cancel?.Cancel();
+        m_firebase?.ClearCrashlyticsLogMessageReceived();
     }
 
     async Task StartAmplitude(CancellationToken cancel)
@@ -140,7 +147,8 @@ public class GameServices : Singleton<GameServices>
             Guard.Run(action, "analytics call");
             return;
         }
-        Instance?.m_pendingAction.Enqueue(action);
+        // Asking does not start the facade: without it nothing would ever run the queue.
+        if (IsRegistered) Instance?.m_pendingAction.Enqueue(action);
     }
 
     /// <summary>Cloud-copy hook: queued until ready, then nothing (no cloud store in this build).</summary>

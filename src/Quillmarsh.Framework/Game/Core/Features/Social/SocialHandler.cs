@@ -39,7 +39,7 @@ public class SocialHandler : Singleton<SocialHandler>, IUpdatable
     public void Login(OnLogin? callback)
     {
         if (Service is null) return;
-        LoginAfterPause(callback).Forget("social login");
+        FrameTask.Start(() => LoginAfterPause(callback)).Forget("social login");
     }
 
     async Task LoginAfterPause(OnLogin? callback)
