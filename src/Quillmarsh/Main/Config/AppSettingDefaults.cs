@@ -59,11 +59,11 @@ public static class AppSettingDefaults
         // The simulated ad network: "false" makes its initialisation fail; seconds a load takes;
         // the share of loads filled (0 to 1); seconds a full-screen ad counts down (a rewarded ad's
         // reward comes when they have run out); US dollars per impression (0: no revenue events).
-        [AdsSimInitSucceeds] = "true",
-        [AdsSimLoadDelay] = "1",
-        [AdsSimFillRate] = "1",
-        [AdsSimRewardSeconds] = "5",
-        [AdsSimRevenue] = "0",
+        [AdsSimInitSucceeds] = SimulatedAdSettings.Defaults[AdsSimInitSucceeds],
+        [AdsSimLoadDelay] = SimulatedAdSettings.Defaults[AdsSimLoadDelay],
+        [AdsSimFillRate] = SimulatedAdSettings.Defaults[AdsSimFillRate],
+        [AdsSimRewardSeconds] = SimulatedAdSettings.Defaults[AdsSimRewardSeconds],
+        [AdsSimRevenue] = SimulatedAdSettings.Defaults[AdsSimRevenue],
         [FrameworkSettings] = """{"preLoadPromoGame":false,"appId":"demo","manualInitNotification":false,"intervalShowAds":60,"bannerRefreshTime":60,"bannerLifeTime":180}""",
     };
 }
