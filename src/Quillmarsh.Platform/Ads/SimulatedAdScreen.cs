@@ -16,8 +16,8 @@ public sealed class SimulatedAdScreen : IDisplayOverlay
     public const string BannerText = "SIMULATED AD \u00b7 banner";
     public const string BannerNote = "not a real ad";
 
-    static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f);
-    static readonly Color Creative = new(0.98f, 0.84f, 0.30f);
+    public static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f);
+    public static readonly Color Creative = new(0.98f, 0.84f, 0.30f);
     static readonly Color CreativeText = new(0.16f, 0.12f, 0.02f);
     static readonly Color Light = new(0.94f, 0.95f, 0.97f);
     static readonly Color Dim = new(0.65f, 0.68f, 0.74f);
