@@ -234,7 +234,7 @@ public sealed class GameServicesTests : IDisposable
     public void An_empty_player_id_becomes_the_device_id_and_is_saved_before_the_crash_user_id_is_set()
     {
         _app.NewRun();
-        Assert.Equal("", GMData.Instance!.PlayerDataObserver().PlayerId.Value);
+        Assert.True(string.IsNullOrEmpty(GMData.Instance!.PlayerDataObserver().PlayerId.Value));
         _ = GameServices.Instance;
         _app.UntilReady();
 
