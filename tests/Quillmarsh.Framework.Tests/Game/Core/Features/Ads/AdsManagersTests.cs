@@ -34,14 +34,16 @@ public sealed class AdsManagersShowGateTests
                 bed.Host.Step(gate == Gate.WindowAt899 ? 899 : 900);
                 break;
             case Gate.CoolDown:
-                bed.Ads.ShowInterstitial();    // refused? no: shown, and its close starts the cool-down
+                // Shown; its close starts the cool-down.
+                bed.Ads.ShowInterstitial();
                 bed.Run(0.3);
                 bed.TapClose();
                 bed.Run(1);
                 break;
             case Gate.RewardInWindowAndCoolDown:
                 bed.Ads.IgnoreAdsDuration = 900;
-                bed.Ads.ShowInterstitial();    // refused inside the window: the cool-down starts too
+                // Refused inside the window, which starts the cool-down too.
+                bed.Ads.ShowInterstitial();
                 bed.Run(0.3);
                 break;
         }
