@@ -27,6 +27,9 @@ public sealed class AnalyticsJournal
 
     [ThreadStatic] static bool t_writing;
 
+    // A file for people to read: texts as they are, not escaped for a web page.
+    static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public AnalyticsJournal(string folder, Func<DateTimeOffset>? now = null, long maxFileBytes = MaxFileBytes)
     {
         Folder = Path.GetFullPath(folder);
@@ -60,7 +63,7 @@ public sealed class AnalyticsJournal
         try
         {
             var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer))
+            using (var json = new Utf8JsonWriter(buffer, WriterOptions))
             {
                 json.WriteStartObject();
                 json.WriteString("time", _now().ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", CultureInfo.InvariantCulture));

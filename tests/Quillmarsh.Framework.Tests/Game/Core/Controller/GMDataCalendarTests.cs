@@ -147,8 +147,13 @@ public sealed class GMDataCalendarTests : IDisposable
         var tasks = data.GetTasks()!.OrderBy(t => t.ID).ToList();
         tasks[2].Claimed = 1;
         var analysis = new GameAnalysis { GMData = data };
+        GMData.Resource!.m_analysisMapper["WIN"] = "wins";
 
         analysis.AddCollect("WIN", 4);
+        analysis.AddCollect("LOSE", 0);
+        // A key of the analysis map also counts in the preference of its name.
+        Assert.Equal(4, PlayerPrefs.GetInt("WIN"));
+        Assert.False(PlayerPrefs.HasKey("LOSE"));
         analysis.Completed();
         Assert.Equal([4, 3, 0, 0], tasks.Select(t => t.Progress));
         Assert.Empty(analysis.Collector!);

@@ -110,8 +110,7 @@ public class LeaderboardManager
         {
             result[i] = new BasePlayerData
             {
-                // An empty avatar table gives avatar 0 rather than a failed draw.
-                PlayerAvatar = avatars > 0 ? RandomUtil.Range(0, avatars) : 0,
+                PlayerAvatar = RandomUtil.Range(0, avatars),
                 PlayerId = names[i],
                 PlayerName = names[i],
                 IsVip = RandomUtil.Range(0, 1000) < 100,
