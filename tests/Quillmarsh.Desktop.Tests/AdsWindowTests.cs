@@ -56,10 +56,13 @@ public sealed class AdsWindowTests
         Assert.True(CountNear(shot, Color.FromBytes(240, 242, 247), 20, 90, 370, 520) > 4_000, "no close button");
     }
 
-    [Fact]
-    public void The_banner_is_a_labelled_strip_below_the_app_screen()
+    [Theory]
+    [InlineData("AdsBanner")]
+    // A blurring popup draws the app's screen through a texture; the strip is drawn after it.
+    [InlineData("AdsBannerPopup")]
+    public void The_banner_is_a_labelled_strip_below_the_app_screen(string mode)
     {
-        var (_, shot) = Run("AdsBanner", "banner.png", (_, _) => Thread.Sleep(1500));
+        var (_, shot) = Run(mode, mode + ".png", (_, _) => Thread.Sleep(1500));
         var strip = SimulatedAdScreen.BannerHeight(540);
         Assert.True(CountNear(shot, SimulatedAdScreen.Creative, 960 - strip, 960) > 540 * strip / 2, "no banner in the bottom strip");
         Assert.True(CountNear(shot, SimulatedAdScreen.Creative, 0, 960 - strip) < 500, "banner colours above the strip");

@@ -11,7 +11,8 @@ using static PopupStyle;
 /// A screen with one rewarded-ad button over the simulated ad network: its handler counts the
 /// rewards on the screen and says so on stdout ("reward handler ran"). Once the first frame is
 /// laid out it prints "button X Y", the button's centre in window pixels (y down). In the
-/// banner form the ad manager shows its banner from the start.
+/// banner form the ad manager shows its banner from the start (under a blurring popup in the
+/// popup form).
 /// </summary>
 static class AdsGallery
 {
@@ -24,7 +25,7 @@ static class AdsGallery
         [SimulatedAdSettings.LoadDelayKey] = "0.2",
     };
 
-    public static void Install(Host host, bool banner)
+    public static void Install(Host host, bool banner, bool blurredPopup = false)
     {
         TextLabel? count = null;
         UIButtonAds? button = null;
@@ -58,6 +59,8 @@ static class AdsGallery
                 if (!ads.IsReady) return;
                 wait!.Dispose();
                 ads.ShowBanner();
+                // A blurring popup over the screen: the strip stays sharp below it.
+                if (blurredPopup) UIManager.GetPanel<UIPanPause>()!.Active();
             });
         }
 

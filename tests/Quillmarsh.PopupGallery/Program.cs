@@ -7,7 +7,7 @@ using Quillmarsh.Scenes;
 using VELTRA.Main.Config;
 
 // Usage: Quillmarsh.PopupGallery <popup name> <screenshot path> [frames]
-// ("AdsButton" and "AdsBanner" open the rewarded-ad screen instead of a popup)
+// ("AdsButton", "AdsBanner" and "AdsBannerPopup" open the rewarded-ad screen instead of a popup)
 // One window per process: the window library does not survive a second window in one process.
 if (args.Length < 2)
 {
@@ -26,10 +26,11 @@ using var host = new Host(new HostOptions
 });
 return RaylibWindow.Run(host, new WindowOptions { Frames = frames, ScreenshotPath = args[1] }, () =>
 {
-    if (args[0] is "AdsButton" or "AdsBanner")
+    if (args[0] is "AdsButton" or "AdsBanner" or "AdsBannerPopup")
     {
+        CommonPopupTemplates.Install();
         UIManagerBuilder.Build();
-        AdsGallery.Install(host, banner: args[0] == "AdsBanner");
+        AdsGallery.Install(host, banner: args[0] != "AdsButton", blurredPopup: args[0] == "AdsBannerPopup");
         return;
     }
     var anchor = PopupGallery.PlainScene();
