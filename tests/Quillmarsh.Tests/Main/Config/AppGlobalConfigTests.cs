@@ -1,3 +1,4 @@
+using Quillmarsh.Platform.Ads;
 using System.Numerics;
 using Quillmarsh.Platform;
 using VELTRA.Main.Config;
@@ -58,6 +59,7 @@ public class AppGlobalConfigTests
             if (key == AppSettingDefaults.AnalyticsProductKey) Assert.Equal(AppSettingDefaults.LocalProductAnalyticsKey, value);
             else if (key == AppSettingDefaults.FrameworkSettings) Assert.StartsWith("{", value);
             else if (key == AppSettingDefaults.WebRequestTimeoutSeconds) Assert.Equal("30", value);
+            else if (SimulatedAdSettings.Defaults.TryGetValue(key, out var simulated)) Assert.Equal(simulated, value);
             else Assert.Equal("", value);
         }
         Assert.Contains(AppSettingDefaults.SupportEmail, AppSettingDefaults.Values.Keys);
