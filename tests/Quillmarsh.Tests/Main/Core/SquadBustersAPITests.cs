@@ -154,11 +154,16 @@ public sealed class SquadBustersAPITests : IDisposable
     [InlineData("an error status", "[Code:404]ProtocolError")]
     [InlineData("an answer slower than the time-out", "[Code:0]ConnectionError")]
     [InlineData("no host set", "[Code:0]ConnectionError")]
+    [InlineData("a body that is not text", "[Code:200]DataProcessingError")]
     public void A_failed_transfer_is_reported_once_and_the_lookup_ends_without_a_profile(string kind, string code)
     {
         var manager = NewRun(host: kind == "no host set" ? "" : null);
-        if (kind == "an error status") _server.Text("/profile", "{}", status: 404);
-        else _server.Slow("/profile", TimeSpan.FromMinutes(1), "{}");
+        switch (kind)
+        {
+            case "an error status": _server.Text("/profile", "{}", status: 404); break;
+            case "a body that is not text": _server.Bytes("/profile", [0x7B, 0xFF, 0xFE, 0x7D]); break;
+            default: _server.Slow("/profile", TimeSpan.FromMinutes(1), "{}"); break;
+        }
 
         var (place, api) = LookUp(manager);
 
