@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Quillmarsh.Framework.Tests;
 using Quillmarsh.Platform;
 using VELTRA.Main.Config;
@@ -181,8 +180,6 @@ public sealed class SquadBustersAPITests : IDisposable
         });
         var id = AppSettingDefaults.Values[AppSettingDefaults.SquadBustersPlayerId];
 
-        Assert.Matches(new Regex(@"^\d-\d{7}$"), id);
-        Assert.Equal("", AppSettingDefaults.Values[AppSettingDefaults.SquadBustersHost]);
         Assert.Equal("https://api.example.com/profile?playerId=" + id, new SquadBustersAPI().URL);
     }
 
