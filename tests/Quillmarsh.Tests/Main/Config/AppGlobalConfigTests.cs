@@ -1,3 +1,4 @@
+using Quillmarsh.Platform.Ads;
 using System.Numerics;
 using Quillmarsh.Platform;
 using VELTRA.Main.Config;
@@ -59,6 +60,7 @@ public class AppGlobalConfigTests
             else if (key == AppSettingDefaults.FrameworkSettings) Assert.StartsWith("{", value);
             else if (key == AppSettingDefaults.WebRequestTimeoutSeconds) Assert.Equal("30", value);
             else if (key == AppSettingDefaults.SquadBustersPlayerId) Assert.Matches(@"^\d-\d{7}$", value);
+            else if (SimulatedAdSettings.Defaults.TryGetValue(key, out var simulated)) Assert.Equal(simulated, value);
             else Assert.Equal("", value);
         }
         Assert.Contains(AppSettingDefaults.SupportEmail, AppSettingDefaults.Values.Keys);
