@@ -32,6 +32,21 @@ public class GMTutorial : Singleton<GMTutorial>
 
     public bool IsRunning => m_currentTutorial is not null;
 
+    /// <summary>
+    /// Brings the manager up with <paramref name="definitions"/>, which must be in place before it
+    /// wakes (they decide whether it listens at all); kept across scene loads.
+    /// </summary>
+    public static GMTutorial Create(TutorialHolder? definitions)
+    {
+        var go = new GameObject(nameof(GMTutorial));
+        go.SetActive(false);
+        var manager = go.AddComponent<GMTutorial>();
+        manager.m_tutorialDatas = definitions;
+        go.DontDestroyOnLoad();
+        go.SetActive(true);
+        return manager;
+    }
+
     public override void Init()
     {
         base.Init();
