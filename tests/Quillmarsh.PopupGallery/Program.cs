@@ -22,6 +22,7 @@ using var host = new Host(new HostOptions
 });
 return RaylibWindow.Run(host, new WindowOptions { Frames = frames, ScreenshotPath = args[1] }, () =>
 {
+    if (TutorialGallery.TryOpen(args[0])) return;
     var anchor = PopupGallery.PlainScene();
     CommonPopupTemplates.Install();
     var manager = UIManagerBuilder.Build();
