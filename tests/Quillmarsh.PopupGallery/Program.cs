@@ -17,6 +17,8 @@ var frames = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 50;
 using var host = new Host(new HostOptions
 {
     Clock = new SystemFrameClock(),
+    // Taps reach the popups, so a gallery window can be driven by hand or by xdotool.
+    Input = new RaylibInputSource(),
     ScreenSize = new Size(540, 960),
     SettingDefaults = AppSettingDefaults.Values,
 });
