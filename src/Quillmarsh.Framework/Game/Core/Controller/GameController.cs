@@ -14,11 +14,15 @@ public class GameController : Singleton<GameController>
 
     public bool IgnoreGameControllerBehaviour { get; set; }
 
+    /// <summary>The play-statistics collector that advances daily tasks.</summary>
+    public GameAnalysis GameAnalysis { get; } = new();
+
     public override void Init()
     {
         base.Init();
         s_destroy?.Dispose();
         s_destroy = new CancellationTokenSource();
+        GameAnalysis.GMData = GMData.Instance;
     }
 
     public override void DeInit()
@@ -38,6 +42,7 @@ public class GameController : Singleton<GameController>
         if (UIManager.Instance?.UIPanSplash is not { } splash)
         {
             // No cover to draw: the change runs uncovered, the flashes once it is done.
+            HideBanner();
             GMScene.LoadScene(GameConstantHelper.MenuScene, prepareScene, () =>
             {
                 fullFlash?.Invoke();
@@ -45,10 +50,11 @@ public class GameController : Singleton<GameController>
             });
             return;
         }
-        // Hiding the banner ad as the cover's start action comes with the ad manager.
-        splash.MaskedIn(null, () =>
+        splash.MaskedIn(HideBanner, () =>
             GMScene.LoadScene(GameConstantHelper.MenuScene, prepareScene, () => splash.MaskedOut(fullFlash, endFlash)));
     }
+
+    static void HideBanner() => AdsManagers.Instance?.HideBanner();
 
     public virtual void RetryLevel() { }
 
