@@ -31,6 +31,9 @@ public class GMTutorialNodeHighLightUIElement : GMTutorialNode
         OnNodeFinished();
     }
 
+    // Elements still lifted when the tutorial goes (their step never came) come back down with it.
+    protected override void OnDestroy() => OnBackToDefault();
+
     /// <summary>Lowers every highlighted element again, in order.</summary>
     public void OnBackToDefault()
     {

@@ -40,6 +40,14 @@ public class GMTutorialNodeTutorialHand : GMTutorialNode
     public void OnClicked()
     {
         OnNodeFinished();
+        Release();
+    }
+
+    // A tutorial torn down while the hand waits leaves neither the hand nor the added button behind.
+    protected override void OnDestroy() => Release();
+
+    void Release()
+    {
         if (target.Alive())
         {
             target!.RemoveListener(OnClicked);

@@ -235,6 +235,34 @@ public sealed class GMTutorialStepTests : IDisposable
         if (hasButton) Assert.DoesNotContain(button.OnClick, h => h.Target == step);
     }
 
+    [Fact]
+    public void A_tutorial_torn_down_while_the_hand_waits_takes_the_hand_the_added_button_and_the_lift_with_it()
+    {
+        var bed = Bed(TutorialBed.Definition("FTUE_Torn"));
+        var target = bed.Element("Target", 0, -300);
+        TutorialBed.RegisterSteps("FTUE_Torn", steps:
+        [
+            // Lowered at a number the tutorial never reaches.
+            () => Node("Lift").With<GMTutorialNodeHighLightUIElement>(h =>
+            {
+                h.elementKeyId = ["Target"];
+                h.stepCallBack = 10;
+            }),
+            () => Node("Hand").With<GMTutorialNodeTutorialHand>(h => h.uiElementId = "Target"),
+        ]);
+        ChangeContext();
+        var hand = Assert.IsType<GMTutorialNodeTutorialHand>(Running.CurrentNode).Hand!;
+        Assert.NotNull(target.GetComponent<UIButton>());
+        Assert.NotNull(target.GetComponent<Canvas>());
+
+        GameObject.Destroy(Running.GameObject);
+        bed.Step(2);
+
+        Assert.Null(target.GetComponent<UIButton>());
+        Assert.Null(target.GetComponent<Canvas>());
+        Assert.False(hand.GameObject.ActiveSelf);
+    }
+
     // ---- waiting for a signal ----
 
     public static TheoryData<string, string, bool, bool> Signals => new()
