@@ -42,8 +42,10 @@ public sealed class RaylibRenderer : IDisposable
         var commands = list.Span;
         if (!HasBlur(list, reused))
         {
+            // The window may be taller than the app's screen (a strip kept below it), which the
+            // kept texture does not cover: the clear comes first either way.
+            RL.ClearBackground(ToRaylib(list.Background));
             if (reused > 0) BlitPrefix(width, height);
-            else RL.ClearBackground(ToRaylib(list.Background));
             for (var i = reused; i < commands.Length; i++) Execute(commands[i], height);
         }
         else
@@ -51,19 +53,25 @@ public sealed class RaylibRenderer : IDisposable
             // A blur reads what was drawn before it, which the window's back buffer cannot give
             // back: such a frame is drawn into a texture of the window's size, then copied out.
             var scene = Target(ref _scene, width, height);
+            // Overlays may reach below the app's screen, out of the texture: they are drawn after it.
+            var overlay = Math.Max(reused, list.OverlayStart);
             RL.BeginTextureMode(scene);
             if (reused > 0) BlitPrefix(width, height);
             else RL.ClearBackground(ToRaylib(list.Background));
-            for (var i = reused; i < commands.Length; i++)
+            for (var i = reused; i < overlay; i++)
             {
                 ref readonly var command = ref commands[i];
                 if (command.Kind == DrawKind.Blur) Blur(command, scene, width, height);
                 else Execute(command, height);
             }
             if (_clips.Depth > 0) RL.EndScissorMode();
+            _clips.Clear();
             RL.EndTextureMode();
+            RL.ClearBackground(ToRaylib(list.Background));
             RL.DrawTexturePro(scene.Texture, ToRaylib(ScreenSpace.RenderTextureSource(new PixelRect(0, 0, width, height), height)),
                 new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+            for (var i = overlay; i < commands.Length; i++)
+                if (commands[i].Kind != DrawKind.Blur) Execute(commands[i], height);
         }
         // An unbalanced list must not leave the next frame clipped.
         if (_clips.Depth > 0) RL.EndScissorMode();
@@ -101,10 +109,12 @@ public sealed class RaylibRenderer : IDisposable
         return shared;
     }
 
-    /// <summary>The longest of the first <paramref name="count"/> commands that ends outside every
-    /// clip and holds no blur (which would need the frame's own texture).</summary>
+    /// <summary>The longest of the first <paramref name="count"/> commands of the app's own picture
+    /// that ends outside every clip and holds no blur (which would need the frame's own texture).</summary>
     static int Cut(DrawList list, int count)
     {
+        // The overlays are drawn after the app's own picture in a blurred frame: never kept.
+        count = Math.Min(count, list.OverlayStart);
         var commands = list.Span;
         var best = 0;
         var depth = 0;

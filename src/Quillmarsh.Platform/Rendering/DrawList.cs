@@ -74,7 +74,18 @@ public sealed class DrawList
     /// <summary>The commands without a boxed enumerator, for the backend's loop.</summary>
     public ReadOnlySpan<DrawCommand> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands);
 
-    public void Clear() { _commands.Clear(); _stamps.Clear(); _pointCount = 0; ClipDepth = 0; }
+    /// <summary>
+    /// Index of the first command drawn over the app (overlays of the display), which may reach
+    /// below the app's screen; the count when there are none.
+    /// </summary>
+    public int OverlayStart => _overlayStart < 0 ? _commands.Count : _overlayStart;
+
+    int _overlayStart = -1;
+
+    /// <summary>Marks where the overlays' commands begin.</summary>
+    public void BeginOverlay() => _overlayStart = _commands.Count;
+
+    public void Clear() { _commands.Clear(); _stamps.Clear(); _pointCount = 0; ClipDepth = 0; _overlayStart = -1; }
 
     public void Add(in DrawCommand command)
     {
@@ -96,7 +107,8 @@ public sealed class DrawList
     /// added, textures by identity and version).
     /// </summary>
     public bool SameAs(DrawList other) =>
-        Background == other.Background && _commands.Count == other._commands.Count && CommonPrefix(other) == _commands.Count;
+        Background == other.Background && _commands.Count == other._commands.Count && OverlayStart == other.OverlayStart
+        && CommonPrefix(other) == _commands.Count;
 
     /// <summary>How many leading commands this list and <paramref name="other"/> have alike (compared as in <see cref="SameAs"/>).</summary>
     public int CommonPrefix(DrawList other)

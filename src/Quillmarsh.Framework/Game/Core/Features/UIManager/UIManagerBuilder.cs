@@ -81,10 +81,20 @@ public static class UIManagerBuilder
                     }),
                 Ui.Node("UILoading").Stretch().Active(false)
                     .Image(LockScreenColor)
+                    .With<CanvasGroup>()
+                    .With<UILoading>()
                     .Out(go => manager.panLoadingFullSize = go)
                     .Children(Ui.Node("Label").At(Ui.V(0, 0), Ui.V(900, 120))
                         .Text("", 56f)
-                        .With<TextLabel>(t => manager.textLoading = t)),
+                        .With<TextLabel>(t => manager.textLoading = t))
+                    .Wire(go =>
+                    {
+                        var loading = go.GetComponent<UILoading>()!;
+                        var group = go.GetComponent<CanvasGroup>()!;
+                        loading.text = manager.textLoading;
+                        loading.introTween = Fade(go, group, 0f, 1f, SPLASH_FADE_TIME);
+                        loading.outroTween = Fade(go, group, 1f, 0f, SPLASH_FADE_TIME);
+                    }),
                 Ui.Node("UIMaskedScreen").Stretch().Active(false)
                     .With<UIMaskedScreen>(m => manager.panUiMaskedScreen = m)
                     .Children(Ui.Node("Masked").At(Ui.V(0, 0), Ui.V(0, 0))
@@ -117,15 +127,29 @@ public static class UIManagerBuilder
         return sequence;
     }
 
-    /// <summary>A full-screen dim layer, asleep and clear until faded in; it catches the taps it covers.</summary>
+    /// <summary>
+    /// A full-screen dim layer, asleep and clear until faded in; it catches the taps it covers and
+    /// reports them as <see cref="OnClickDimSceen"/> (what a tutorial's dialog waits for), silently.
+    /// </summary>
     static UiNode DimLayer(string name, Action<UIMaskedDimScreen> capture) =>
         Ui.Node(name).Stretch().Active(false)
             .Image(DimColor)
+            .With<UIButton>(b =>
+            {
+                b.m_usedAnim = false;
+                b.audioClick = "";
+                b.fpsControl = false;
+            })
             .With<UIMaskedDimScreen>(d =>
             {
                 d.targetDim = DIM_ALPHA;
                 d.timeDim = DIM_TIME;
                 capture(d);
             })
-            .Wire(go => go.GetComponent<UIMaskedDimScreen>()!.imageDim = go.GetComponent<Image>());
+            .Wire(go =>
+            {
+                var dim = go.GetComponent<UIMaskedDimScreen>()!;
+                dim.imageDim = go.GetComponent<Image>();
+                dim.btnClick = go.GetComponent<UIButton>();
+            });
 }
