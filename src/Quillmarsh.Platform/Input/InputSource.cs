@@ -111,7 +111,7 @@ public sealed class ScriptedInputSource : IInputSource
 }
 
 /// <summary>Static view of the current frame's input.</summary>
-public static class Input
+public static partial class Input
 {
     static InputFrame F => World.Current.CurrentInput;
     public static Vector2 PointerPosition => F.PointerPosition;
