@@ -26,16 +26,11 @@ public class BlinkMaterial : Component, IUpdatable
     /// <summary>The colour last applied, or null while the block is empty.</summary>
     public Color? AppliedColor => m_propertyBlock;
 
-    protected override void Awake()
-    {
-        if (ModelRenderer.Alive()) m_ownTint = ModelRenderer!.Color;
-    }
-
     protected override void OnEnable()
     {
         timer = 0f;
+        if (m_propertyBlock is not null && ModelRenderer.Alive()) ModelRenderer!.Color = m_ownTint;
         m_propertyBlock = null;
-        if (ModelRenderer.Alive()) ModelRenderer!.Color = m_ownTint;
     }
 
     public void Update()
@@ -55,7 +50,10 @@ public class BlinkMaterial : Component, IUpdatable
         var k = AdditiveColorCurve is { Length: > 0 } curve ? curve.Evaluate(timeRatio) : 1f;
         k = Math.Clamp(k, 0f, 1f);
         var color = Color.LerpUnclamped(AdditiveStartColor, AdditiveEndColor, k);
+        if (!ModelRenderer.Alive()) return;
+        // The renderer's own tint is what an empty block leaves it with.
+        if (m_propertyBlock is null) m_ownTint = ModelRenderer!.Color;
         m_propertyBlock = color;
-        if (ModelRenderer.Alive()) ModelRenderer!.Color = color;
+        ModelRenderer!.Color = color;
     }
 }
