@@ -21,7 +21,7 @@ public enum ScrollMovementType
 /// The normalised position is 0 at the left/bottom edge of the content and 1 at its right/top.
 /// The viewport gets a <see cref="RectMask2D"/> when <see cref="ClipContent"/> is on.
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdatable
+public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdatable
 {
     RectF _view, _content;
     Vector2 _pointerStart, _contentStart, _prevPosition;
@@ -38,8 +38,12 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public bool Inertia { get; set; } = true;
     /// <summary>Fraction of the velocity left after one second of coasting.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
-    /// <summary>Canvas units per wheel notch.</summary>
-    public float ScrollSensitivity { get; set; } = 1f;
+    /// <summary>
+    /// Canvas units a wheel notch moves. 0 (the default) moves about one row: the first content
+    /// child in view along the scroll axis, with the layout spacing after it (a tenth of the view
+    /// when no child is in view).
+    /// </summary>
+    public float ScrollSensitivity { get; set; }
     public bool ClipContent { get; set; } = true;
     public Vector2 Velocity { get; set; }
 
@@ -109,13 +113,19 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (axis == 0) p.X += move;
         else p.Y += move;
         content.AnchoredPosition = p;
+        // A drag goes on from where code put the content (a looping list wraps under the finger).
+        if (_dragging)
+        {
+            if (axis == 0) _contentStart.X += move;
+            else _contentStart.Y += move;
+        }
         UpdateBounds();
         Notify();
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => Velocity = Vector2.Zero;
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => Velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (Content is null || !IsActiveAndEnabled) return;
         UpdateBounds();
@@ -124,7 +134,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         _dragging = true;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || Content is not { } content) return;
         if (!ToViewLocal(eventData.Position, out var local)) return;
@@ -140,21 +150,50 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+    public virtual void OnEndDrag(PointerEventData eventData) => _dragging = false;
 
-    public void OnScroll(PointerEventData eventData)
+    public virtual void OnScroll(PointerEventData eventData)
     {
         if (Content is not { } content || !IsActiveAndEnabled) return;
         EnsureLayout();
         UpdateBounds();
         // Wheel down (negative) moves on through the content: down a vertical list, right along a horizontal one.
-        var wheel = eventData.ScrollDelta.Y * ScrollSensitivity;
+        var wheel = eventData.ScrollDelta.Y * WheelStep(Vertical ? 1 : 0);
         var delta = Vertical ? new Vector2(0f, -wheel) : new Vector2(wheel, 0f);
         var position = content.AnchoredPosition + delta;
         if (MovementType != ScrollMovementType.Unrestricted) position += CalculateOffset(position - content.AnchoredPosition);
         SetContentPosition(position);
         UpdateBounds();
         Notify();
+    }
+
+    float WheelStep(int axis)
+    {
+        if (ScrollSensitivity > 0f) return ScrollSensitivity;
+        var row = FirstRowInView(axis);
+        return row > 0f ? row : MathF.Max(1f, Get(Size(_view), axis) * 0.1f);
+    }
+
+    /// <summary>The extent, plus the layout spacing, of the first laid-out content child that overlaps the view; 0 when none does.</summary>
+    float FirstRowInView(int axis)
+    {
+        if (Content is not { IsAlive: true } content) return 0f;
+        var toView = ViewRect.WorldToLocal;
+        var viewMin = Get(_view.Min, axis);
+        var viewMax = Get(_view.Max, axis);
+        foreach (var child in content.GameObject.Children)
+        {
+            if (!child.ActiveSelf || child.Transform is not RectTransform rect || LayoutUtility.IgnoresLayout(child)) continue;
+            var r = rect.Rect;
+            var m = rect.LocalToWorld * toView;
+            var a = Vector3.Transform(new Vector3(r.Min, 0f), m);
+            var b = Vector3.Transform(new Vector3(r.Max, 0f), m);
+            var lo = MathF.Min(Get(new Vector2(a.X, a.Y), axis), Get(new Vector2(b.X, b.Y), axis));
+            var hi = MathF.Max(Get(new Vector2(a.X, a.Y), axis), Get(new Vector2(b.X, b.Y), axis));
+            if (hi - lo <= 0f || hi <= viewMin || lo >= viewMax) continue;
+            return hi - lo + (content.GetComponent<LayoutGroup>()?.Spacing ?? 0f);
+        }
+        return 0f;
     }
 
     void ILateUpdatable.LateUpdate()
