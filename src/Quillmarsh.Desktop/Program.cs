@@ -19,6 +19,7 @@ if (options.ShowHelp)
 }
 
 var paths = AppPaths.Resolve(options, Environment.GetEnvironmentVariable);
+var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
 var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
 // Opened only once the window is up (no sound card: it stays silent), closed before the host.
@@ -29,7 +30,7 @@ try
     {
         audio = new RaylibAudioDevice();
         AudioSystem.Install(host.World, audio);
-        QuillmarshApp.Install(host);
+        QuillmarshApp.Install(host, developerTools);
     });
 }
 finally

@@ -1,6 +1,6 @@
 /// <summary>
 /// Two lines for watching the app: its game state and the input locks it holds. Whoever watches
-/// writes them; they show under the debug block while the debug overlay is on.
+/// writes them; they show at the top of the screen while the debug overlay is on.
 /// </summary>
 public class VELTRA_Monitor : Component, IDrawable
 {
@@ -16,9 +16,9 @@ public class VELTRA_Monitor : Component, IDrawable
         var size = Math.Max(10, style.fontSize);
         var text = m_locked.Length == 0 ? m_gameState : m_gameState + "\n" + m_locked;
         var measured = World.TextMeasurer.Measure(text, size, style.bold);
-        // Against the middle of the left edge, away from every corner the debug block may take.
-        var top = Screen.Height / 2f + measured.Y / 2f;
-        list.FillRect(new RectF(0f, top - measured.Y - 8f, measured.X + 16f, measured.Y + 8f), style.background);
-        list.Text(text, new Vector2(8f, top - 4f), measured.X, size, style.textColor, TextAlign.Left, style.bold);
+        // Centred on the top edge, away from every corner the debug block may take.
+        var box = new RectF((Screen.Width - measured.X) / 2f - 8f, Screen.Height - measured.Y - 8f, measured.X + 16f, measured.Y + 8f);
+        list.FillRect(box, style.background);
+        list.Text(text, new Vector2(box.X + 8f, box.YMax - 4f), measured.X, size, style.textColor, TextAlign.Center, style.bold);
     }
 }
