@@ -6,7 +6,7 @@ public static class DataFolder
     /// <summary>
     /// Deletes every file of <paramref name="folder"/>, then every subfolder with its contents. A
     /// symbolic link (to a file or a folder) is removed as a link: what it points to stays. Entries
-    /// that cannot be deleted are logged and skipped. Returns how many entries were removed.
+    /// that cannot be deleted are logged and skipped. Returns how many of the folder's own entries were removed.
     /// </summary>
     public static int DeleteContents(string folder)
     {
