@@ -131,7 +131,15 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
         var p = button.AnchoredPosition;
         var half = (list.SizeDelta.X + button.SizeDelta.X) * 0.5f;
         list.AnchoredPosition = new Vector2(p.X - half, p.Y);
-        if (!list.IsInSideScreen()) list.AnchoredPosition = new Vector2(p.X + half, p.Y);
+        if (!LiesOnScreen(list)) list.AnchoredPosition = new Vector2(p.X + half, p.Y);
+    }
+
+    // Judged by the list's rectangle in screen pixels: its anchored position is in canvas units,
+    // which differ from pixels whenever the canvas is scaled.
+    bool LiesOnScreen(RectTransform list)
+    {
+        var r = RectTransformUtility.GetScreenRect(list, canvas?.EffectiveCamera);
+        return r.X >= 0f && r.Y >= 0f && r.XMax <= Screen.Width && r.YMax <= Screen.Height;
     }
 
     public void OnButtonDrag() => HideLists();

@@ -119,6 +119,18 @@ public sealed class CheatPanelTests : UiHostFixture
     }
 
     [Fact]
+    public void Beside_a_button_on_the_right_the_list_opens_to_its_left()
+    {
+        Open();
+        Tap(Px(-540 + 30, 0));
+        _panel.btn!.rect!.AnchoredPosition = new Vector2(1000, 600);
+        Tap(Px(1000 - 540, 600 - 960));
+        Assert.True(_panel.IsMainListShown);
+        var half = (CheatPanelLayout.MainListWidth + CheatPanelLayout.ButtonSize) / 2f;
+        Assert.Equal(new Vector2(1000 - half, 600), _panel.scrollRect!.RectTransform()!.AnchoredPosition);
+    }
+
+    [Fact]
     public void Dragging_the_button_closes_the_lists_and_moves_it_under_the_pointer()
     {
         Open();
