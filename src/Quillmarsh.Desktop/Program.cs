@@ -4,6 +4,7 @@ using Quillmarsh.Platform.Raylib;
 
 // The launcher: reads the options, wires the app to the window, and nothing else.
 const int ExitUsage = 2;
+const int ExitNoFolder = 4;
 
 var options = CommandLine.Parse(args);
 if (!options.IsValid)
@@ -19,6 +20,11 @@ if (options.ShowHelp)
 }
 
 var paths = AppPaths.Resolve(options, Environment.GetEnvironmentVariable);
+if (paths.CreateFolders() is { } problem)
+{
+    Console.Error.WriteLine($"quillmarsh: {problem}; choose another folder with --data-dir");
+    return ExitNoFolder;
+}
 var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
 var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };

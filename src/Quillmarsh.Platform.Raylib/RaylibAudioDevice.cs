@@ -19,10 +19,21 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     bool _disposed;
     int _nextVoice;
 
-    public RaylibAudioDevice()
+    public RaylibAudioDevice() : this(Environment.GetEnvironmentVariable) { }
+
+    internal RaylibAudioDevice(Func<string, string?> getEnv)
     {
-        RL.InitAudioDevice();
-        _ready = RL.IsAudioDeviceReady();
+        if (AudioProbe.MayHaveOutput(getEnv))
+        {
+            // raylib's own warning of a failed open would repeat the app's line below.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                RL.InitAudioDevice();
+                _ready = RL.IsAudioDeviceReady();
+            }
+            finally { RL.SetTraceLogLevel(RaylibWindow.TraceLevel); }
+        }
         if (!_ready) Log.Warning("audio: no sound device could be opened; the app runs silent");
     }
 

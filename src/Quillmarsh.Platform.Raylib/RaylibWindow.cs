@@ -26,6 +26,9 @@ public static class RaylibWindow
     public const int ExitFailed = 1;
     public const int ExitNoDisplay = 3;
 
+    /// <summary>raylib's own log lines that reach stderr: warnings and worse.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     /// <summary>Frames per second when the app asks for none.</summary>
     public const int DefaultFrameRate = 60;
 
@@ -34,8 +37,9 @@ public static class RaylibWindow
 
     /// <summary>
     /// Why no window can open here, or null if one can. Raylib dies with a segmentation fault
-    /// when there is no display (or DISPLAY names one nobody serves), so this is asked before
-    /// raylib is touched.
+    /// when there is no X display (or DISPLAY names one nobody serves), so this is asked before
+    /// raylib is touched. The window draws through X11 only: a Wayland session serves it through
+    /// XWayland, which sets DISPLAY.
     /// </summary>
     public static string? MissingDisplay(Func<string, string?> getEnv, Func<string, bool>? canOpenX = null)
     {
@@ -45,7 +49,8 @@ public static class RaylibWindow
             if ((canOpenX ?? X11Probe.CanOpen)(display)) return null;
             return $"quillmarsh: cannot open display {display} (no X server answers there); run it under xvfb-run or a desktop session";
         }
-        if (getEnv("WAYLAND_DISPLAY") is { Length: > 0 }) return null;
+        if (getEnv("WAYLAND_DISPLAY") is { Length: > 0 })
+            return "quillmarsh: no X display found (only WAYLAND_DISPLAY is set; the window needs X11, such as XWayland); run it under xvfb-run or a desktop session with XWayland";
         return "quillmarsh: no display found (DISPLAY is not set); run it under xvfb-run or a desktop session";
     }
 
@@ -55,19 +60,30 @@ public static class RaylibWindow
     /// </summary>
     public static int Run(Host host, WindowOptions options, Action? setUp = null)
     {
-        if (MissingDisplay(Environment.GetEnvironmentVariable) is { } reason)
+        // The probe's connection stays open until the window has its own (see X11Probe.Connection).
+        X11Probe.Connection? probe = null;
+        try
         {
-            Console.Error.WriteLine(reason);
-            return ExitNoDisplay;
+            if (MissingDisplay(Environment.GetEnvironmentVariable, display => (probe = X11Probe.Connection.Open(display)).Answered) is { } reason)
+            {
+                Console.Error.WriteLine(reason);
+                return ExitNoDisplay;
+            }
+            return RunInWindow(host, options, setUp, probe);
         }
+        finally { probe?.Dispose(); }
+    }
 
+    static int RunInWindow(Host host, WindowOptions options, Action? setUp, X11Probe.Connection? probe)
+    {
         using var signals = new QuitSignals(host);
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(TraceLevel);
         // Always-run: raylib would otherwise block in its event wait while minimised, and a
         // quit signal would go unheard until the window came back.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        probe?.Dispose();
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("quillmarsh: the window could not be opened");

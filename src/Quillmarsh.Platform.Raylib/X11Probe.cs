@@ -7,16 +7,45 @@ static partial class X11Probe
 {
     public static bool CanOpen(string display)
     {
-        try
+        using var connection = Connection.Open(display);
+        return connection.Answered;
+    }
+
+    /// <summary>
+    /// A connection to the X server, held until the window has its own: a server left without
+    /// clients resets, and a window opened during that reset finds no display.
+    /// </summary>
+    public sealed class Connection : IDisposable
+    {
+        IntPtr _handle;
+
+        Connection(IntPtr handle, bool answered)
         {
-            var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero) return false;
-            XCloseDisplay(handle);
-            return true;
+            _handle = handle;
+            Answered = answered;
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+
+        /// <summary>True when the server answered, or when there is no Xlib to ask (the window then says what is wrong).</summary>
+        public bool Answered { get; }
+
+        public static Connection Open(string display)
         {
-            return true; // no Xlib to ask: let the window try and say what is wrong
+            try
+            {
+                var handle = XOpenDisplay(display);
+                return new Connection(handle, handle != IntPtr.Zero);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return new Connection(IntPtr.Zero, true);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero) return;
+            XCloseDisplay(_handle);
+            _handle = IntPtr.Zero;
         }
     }
 

@@ -82,6 +82,39 @@ public sealed class MainScreenWindowTests
         Assert.True(CountNear(shot, AppStyle.PanelRaised, RecordList) > 20_000, "the record list shows no rows");
     }
 
+    [Fact]
+    public void Records_survive_a_kill_that_gives_the_app_no_pause()
+    {
+        RequireDisplay();
+        var centres = ButtonCentres();
+        Directory.CreateDirectory(Folder);
+        using var temp = new TempFolder();
+        var paths = new AppPaths(Path.Combine(temp.Path, "config"), Path.Combine(temp.Path, "data"));
+        var accepted = PreferenceStore.Open(paths);
+        accepted.SetInt(GlobalGameConfig.KEY_POLICY, 1);
+        Assert.True(accepted.Save());
+
+        // Three records, then SIGKILL a little over a second later: no pause, no quit road.
+        using (var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path]))
+        {
+            ClickOnceUp(app, centres[MainScene.BtnAddChestEpic], centres[MainScene.BtnAddChestCommon], centres[MainScene.BtnAddChestEpic]);
+            Thread.Sleep(TimeSpan.FromSeconds(ChestManager.SaveDelay + 0.5));
+            using (var kill = Process.Start("kill", ["-KILL", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.Equal(137, app.WaitForExit(ExitTimeout));
+        }
+
+        var board = ReadBoard(PreferenceStore.Open(paths).GetString(ChestManager.KEY_BOARD_SAVED));
+        Assert.NotNull(board);
+        Assert.Equal([Chest.EType.Epic, Chest.EType.Common, Chest.EType.Epic], board.Inventory.Select(c => c.Type));
+        Assert.True(SaveFileCodec.TryRead(File.ReadAllBytes(Path.Combine(paths.DataFolder, GMData.filename)), out var record, out var failure), failure);
+        Assert.Equal(3, record!.PlayerData[ChestManager.KEY_TIME_RECORD]);
+
+        // The next start shows them: the certain next chest offers only add-next.
+        var shot = RunApp(temp.Path, "5-after-kill.png");
+        Assert.True(CountNear(shot, MainScene.AddNextColor, RecordRow) > 25_000, "the restored board does not offer add-next");
+        Assert.True(CountNear(shot, Kind(Chest.EType.Common), RecordRow) < 200, "the Common button shows: the board was lost");
+    }
+
     // --- the screen, in window pixels (y down) of the 540 x 960 window ---
 
     static readonly (int Top, int Bottom) Everything = (0, 960);
@@ -168,13 +201,7 @@ public sealed class MainScreenWindowTests
         var shot = Path.Combine(Folder, shotName);
         File.Delete(shot);
         using var app = AppProcess.Start(["--frames", "100000", "--screenshot", shot, "--data-dir", dataDir]);
-        var window = WindowId(app);
-        Thread.Sleep(StartUp);
-        foreach (var at in clicks)
-        {
-            Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            Thread.Sleep(BetweenClicks);
-        }
+        ClickOnceUp(app, clicks);
         using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\nstderr:\n{app.StandardError}");
@@ -182,6 +209,18 @@ public sealed class MainScreenWindowTests
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         return png;
+    }
+
+    /// <summary>Waits for the main screen of the started app, then clicks at each point in turn.</summary>
+    static void ClickOnceUp(AppProcess app, params Vector2[] clicks)
+    {
+        var window = WindowId(app);
+        Thread.Sleep(StartUp);
+        foreach (var at in clicks)
+        {
+            Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            Thread.Sleep(BetweenClicks);
+        }
     }
 
     static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);

@@ -11,8 +11,7 @@ public sealed class ProgramTests
 
     static void RequireDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
     }
 
@@ -59,6 +58,37 @@ public sealed class ProgramTests
         Assert.Equal(0, CountAccent(png));
     }
 
+    /// <summary>Lines the app writes itself: its log levels, or its own name.</summary>
+    static bool IsAppLine(string line) =>
+        line.StartsWith("[info] ", StringComparison.Ordinal) || line.StartsWith("[warn] ", StringComparison.Ordinal)
+        || line.StartsWith("[error] ", StringComparison.Ordinal) || line.StartsWith("quillmarsh: ", StringComparison.Ordinal);
+
+    static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Stderr_holds_only_the_apps_own_lines_with_or_without_a_sound_device(bool nullDevice)
+    {
+        RequireDisplay();
+        using var temp = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["PULSE_SERVER"] = null, ["XDG_RUNTIME_DIR"] = temp.Path };
+        if (nullDevice)
+        {
+            // A sound "card" that swallows everything: the audio code runs for real.
+            File.WriteAllText(Path.Combine(temp.Path, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            environment["HOME"] = temp.Path;
+        }
+        using var app = AppProcess.Start(["--frames", "30", "--data-dir", Path.Combine(temp.Path, "profile")], environment);
+
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        var lines = Lines(app.StandardError);
+        Assert.All(lines, l => Assert.True(IsAppLine(l), $"not the app's line: {l}\nstderr:\n{app.StandardError}"));
+        var audio = lines.Count(l => l.Contains("audio:", StringComparison.Ordinal));
+        if (nullDevice) Assert.Equal(0, audio);
+        else Assert.InRange(audio, 0, 1);
+    }
+
     /// <summary>Pixels in the loading ring's accent colour.</summary>
     static int CountAccent(PngImage png)
     {
@@ -71,18 +101,35 @@ public sealed class ProgramTests
     }
 
     [Theory]
-    [InlineData(null, "quillmarsh: no display found (DISPLAY is not set); run it under xvfb-run or a desktop session")]
-    [InlineData(":7913", "quillmarsh: cannot open display :7913 (no X server answers there); run it under xvfb-run or a desktop session")]
-    public void WithoutAUsableDisplayItSaysSoAndExitsWithoutCrashing(string? display, string line)
+    [InlineData(null, null, "quillmarsh: no display found (DISPLAY is not set); run it under xvfb-run or a desktop session")]
+    [InlineData(":7913", null, "quillmarsh: cannot open display :7913 (no X server answers there); run it under xvfb-run or a desktop session")]
+    [InlineData(null, "wayland-0", "quillmarsh: no X display found (only WAYLAND_DISPLAY is set; the window needs X11, such as XWayland); run it under xvfb-run or a desktop session with XWayland")]
+    public void WithoutAUsableDisplayItSaysSoAndExitsWithoutCrashing(string? display, string? wayland, string line)
     {
         using var temp = new TempFolder();
         using var app = AppProcess.Start(["--frames", "5", "--data-dir", temp.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
         var code = app.WaitForExit(ExitTimeout);
 
         Assert.Equal(3, code);
         Assert.Equal(line, app.StandardError.TrimEnd('\n', '\r'));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeCreatedIsNamedInOneLineAndExitsFour()
+    {
+        using var temp = new TempFolder();
+        var blocker = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(blocker, "in the way");
+        // No display needed: the folders are made before any window opens.
+        using var app = AppProcess.Start(["--frames", "5", "--data-dir", Path.Combine(blocker, "profile")],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(4, app.WaitForExit(ExitTimeout));
+        var line = Assert.Single(Lines(app.StandardError));
+        Assert.StartsWith($"quillmarsh: cannot create the folder {Path.Combine(blocker, "profile")}", line);
+        Assert.EndsWith("choose another folder with --data-dir", line);
     }
 
     [Theory]

@@ -58,7 +58,7 @@ public sealed class UrlOpener
         }
         catch (Exception ex)
         {
-            Log.Warning($"url: could not start {fileName} to open \"{url}\": {ex.Message}");
+            Log.Warning($"url: could not start {fileName} to open \"{Printable(url)}\": {ex.Message}");
             return false;
         }
     }

@@ -59,6 +59,20 @@ public sealed record AppPaths(string ConfigFolder, string DataFolder)
     public string EnsureConfigFolder() => Directory.CreateDirectory(ConfigFolder).FullName;
     public string EnsureDataFolder() => Directory.CreateDirectory(DataFolder).FullName;
 
+    /// <summary>Creates both folders; the reason when one cannot be made (a file in the way, no permission), else null.</summary>
+    public string? CreateFolders()
+    {
+        foreach (var folder in new[] { ConfigFolder, DataFolder })
+        {
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"cannot create the folder {folder} ({ex.Message.TrimEnd('.')})";
+            }
+        }
+        return null;
+    }
+
     static string DefaultConfig(Func<string, string?> env)
     {
         if (Absolute(env(EnvironmentSwitches.XdgConfigHomeVariable)) is { } xdg) return Path.Combine(xdg, AppFolderName);

@@ -55,6 +55,9 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Age past which a temporary file beside its target can only be a killed writer's.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
+
     /// <summary>
     /// Deletes the temporary files that a writer of <paramref name="path"/> killed mid-write left
     /// beside it, when they are older than <paramref name="olderThan"/> (a live writer's file is

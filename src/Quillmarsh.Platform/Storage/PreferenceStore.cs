@@ -34,7 +34,6 @@ public sealed class PreferenceStore
     public const string FileName = "prefs.json";
 
     const string IntsSection = "ints", FloatsSection = "floats", StringsSection = "strings";
-    static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
 
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     bool _saveDisabled;
@@ -44,7 +43,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string path)
     {
         FilePath = Path.GetFullPath(path);
-        AtomicFile.DeleteStaleTemporaries(FilePath, StaleTemporaryAge);
+        AtomicFile.DeleteStaleTemporaries(FilePath, AtomicFile.StaleTemporaryAge);
         Load();
     }
 
@@ -173,7 +172,13 @@ public sealed class PreferenceStore
             return;
         }
 
-        var problem = Parse(bytes, _values);
+        string? problem;
+        try { problem = Parse(bytes, _values); }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException or System.Text.DecoderFallbackException)
+        {
+            // Any other way the bytes fail to read (a name or text that is not UTF-8) is damage too.
+            problem = $"could not be read ({ex.Message})";
+        }
         if (problem is null) return;
         _values.Clear();
         SetAside(problem);

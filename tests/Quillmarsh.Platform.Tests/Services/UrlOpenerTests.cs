@@ -97,6 +97,14 @@ public class UrlOpenerTests
         var line = Assert.Single(log.Entries);
         Assert.Contains("xdg-open", line.Message);
         Assert.Contains("No such file or directory", line.Message);
+
+        // A link of megabytes makes a line of a few hundred characters, not megabytes.
+        var huge = "https://example.org/" + new string('a', 4_000_000);
+        Assert.False(new UrlOpener(launcher, HostOs.Linux).Open(huge));
+        line = log.Entries[^1];
+        Assert.InRange(line.Message.Length, 200, 1_000);
+        Assert.Contains("https://example.org/aaa", line.Message);
+        Assert.Contains("No such file or directory", line.Message);
     }
 
     [Fact]

@@ -225,7 +225,31 @@ public class PreferenceStoreTests : IDisposable
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_file_is_moved_aside_with_one_warning_and_the_store_starts_empty(string what, string content)
     {
-        File.WriteAllText(_path, content);
+        Assert.True(what.Length > 0);
+        AssertMovedAside(Encoding.UTF8.GetBytes(content));
+    }
+
+    /// <summary>Bytes that are not UTF-8 where a name or a text stands (one flipped byte does it).</summary>
+    public static TheoryData<string, byte[]> NotUtf8Files => new()
+    {
+        { "in a key", [.. "{\"ints\":{\"a"u8, 0xFF, .. "\":1}}"u8] },
+        { "in a text", [.. "{\"strings\":{\"a\":\"x"u8, 0xC3, .. "\"}}"u8] },
+        { "in a section name", [.. "{\"in"u8, 0x80, .. "ts\":{}}"u8] },
+        { "in a float text", [.. "{\"floats\":{\"a\":\"1"u8, 0xFE, .. "\"}}"u8] },
+        { "an escaped lone surrogate", "{\"strings\":{\"a\":\"\\udc00\"}}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUtf8Files))]
+    public void A_file_whose_names_or_texts_are_not_UTF8_is_damaged_too(string where, byte[] content)
+    {
+        Assert.True(where.Length > 0);
+        AssertMovedAside(content);
+    }
+
+    void AssertMovedAside(byte[] content)
+    {
+        File.WriteAllBytes(_path, content);
         using var log = new LogCapture();
 
         var store = Reopen();
@@ -234,12 +258,11 @@ public class PreferenceStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.False(File.Exists(_path));
         var aside = Assert.Single(Directory.GetFiles(_temp.Path, PreferenceStore.FileName + ".damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside)); // the old copy is kept as it was
+        Assert.Equal(content, File.ReadAllBytes(aside)); // the old copy is kept as it was
         var warning = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(_path, warning.Message);
         Assert.Contains(aside, warning.Message);
-        Assert.True(what.Length > 0);
 
         store.SetInt("fresh", 1); // and the store works on
         Assert.True(store.Save());

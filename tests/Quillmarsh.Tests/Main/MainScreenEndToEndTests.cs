@@ -73,6 +73,7 @@ public sealed class MainScreenEndToEndTests : IDisposable
         // The boot screen holds for its 3.3 s, then the main screen opens under the privacy notice.
         Assert.InRange(run.BootFrames, (int)(3.3 * 60), (int)(3.3 * 60) + 30);
         Assert.Equal(GameConstantHelper.ScreenGame, UIManager.CurrentScreen);
+        Assert.Equal(GameConstantHelper.ScreenLoading, UIManager.PreviousScreen);
         Assert.IsType<UIPanPolicy>(run.TopPopup);
         Assert.Equal(0, PlayerPrefs.GetInt(GlobalGameConfig.KEY_POLICY));
         // A fresh board offers the three kinds and not the add-next button.
@@ -162,8 +163,9 @@ public sealed class MainScreenEndToEndTests : IDisposable
         Assert.Equal(["1", "60", "59"], run.RowSlots()[..3]);
         Assert.Equal([MainScene.BtnAddNextChest], VisibleRecordButtons);
         Assert.Equal([1], run.LabelledPositions());
-        // Nothing has written the board since the last clear.
-        Assert.False(PlayerPrefs.HasKey(ChestManager.KEY_BOARD_SAVED));
+        // The store already holds the board as it stands, without waiting for a pause.
+        run.Host.Run(70, Frame);
+        Assert.Equal((60, 1), ChestManager.ParseBoard(PlayerPrefs.GetString(ChestManager.KEY_BOARD_SAVED)) is { } held ? (held.Inventory.Count, held.CurrentChest) : (0, 0));
 
         // Closing the window takes the pause-then-quit road.
         run.Input.Close();
@@ -191,6 +193,45 @@ public sealed class MainScreenEndToEndTests : IDisposable
         Assert.Equal(1, GMData.GetPlayerData(ChestManager.KEY_TIME_DELETE));
         Assert.Equal(2, GMData.GetPlayerData(ChestManager.KEY_TIME_CLEAR_ALL));
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_burst_of_records_reaches_disk_in_one_write_about_a_second_after_its_first_tap()
+    {
+        var run = Start(policy: 1);
+        var prefsFile = Path.Combine(Paths.ConfigFolder, PreferenceStore.FileName);
+        var saveFile = Path.Combine(Paths.DataFolder, GMData.filename);
+        var start = run.Host.World.Time.UnscaledTime;
+
+        run.Record("ECE");
+        Assert.True(run.Host.World.Time.UnscaledTime - start < 0.5f, "the taps took too long to be one burst");
+        Assert.False(PreferenceStore.Open(Paths).HasKey(ChestManager.KEY_BOARD_SAVED));
+        Assert.True(run.Model.IsSavePending);
+
+        Assert.True(run.Host.RunUntil(() => !run.Model.IsSavePending, 120, Frame), "the board was never written");
+        run.Host.Step(Frame); // the store writes at the end of a frame
+        Assert.InRange(run.Host.World.Time.UnscaledTime - start, ChestManager.SaveDelay, ChestManager.SaveDelay + 0.2f);
+        var (prefs, values) = OnDisk();
+        var board = ChestManager.ParseBoard(prefs.GetString(ChestManager.KEY_BOARD_SAVED));
+        Assert.Equal([Chest.EType.Epic, Chest.EType.Common, Chest.EType.Epic], board!.Inventory.Select(c => c.Type));
+        Assert.Equal(3, values[ChestManager.KEY_TIME_RECORD]);
+
+        // At rest nothing is written again.
+        var written = (File.GetLastWriteTimeUtc(prefsFile), File.GetLastWriteTimeUtc(saveFile), File.ReadAllBytes(saveFile));
+        Thread.Sleep(20);
+        run.Host.Run(180, Frame);
+        Assert.Equal(written.Item1, File.GetLastWriteTimeUtc(prefsFile));
+        Assert.Equal(written.Item2, File.GetLastWriteTimeUtc(saveFile));
+
+        // An undo is on disk as soon, and so is a clear.
+        run.Tap(MainScene.BtnReduceChest);
+        run.Host.Run(70, Frame);
+        Assert.Equal(2, ChestManager.ParseBoard(PreferenceStore.Open(Paths).GetString(ChestManager.KEY_BOARD_SAVED))!.Inventory.Count);
+        run.Tap(MainScene.BtnClearAll);
+        run.Tap("BtnYes");
+        run.Host.Run(70, Frame);
+        var cleared = PreferenceStore.Open(Paths).GetString(ChestManager.KEY_BOARD_SAVED);
+        Assert.Empty(ChestManager.ParseBoard(cleared) is { } c ? c.Inventory : []);
     }
 
     [Fact]
@@ -287,5 +328,43 @@ public sealed class MainScreenEndToEndTests : IDisposable
         // The record buttons work again below it.
         run.Record("C");
         Assert.Single(run.Model.Inventory);
+    }
+
+    [Fact]
+    public void The_back_key_asks_the_quit_question_in_the_players_language()
+    {
+        var run = Start(policy: 1);
+
+        run.Input.Back();
+        run.Host.Step(Frame);
+        run.Settle();
+
+        var confirm = Assert.IsType<UIPanConfirm>(run.TopPopup);
+        var texts = confirm.GetComponentsInChildren<TextLabel>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Text).ToArray();
+        Assert.Contains("Do you want to keep tracking your chests?", texts);
+        Assert.Contains("Yes", texts);
+        Assert.Contains("No", texts);
+        Assert.DoesNotContain(texts, t => t is UIManager.KEY_QUIT_CONTENT or UIManager.KEY_YES or UIManager.KEY_NO);
+    }
+
+    [Fact]
+    public void The_screen_rests_at_30_frames_a_second_runs_at_60_after_a_tap_and_settles_two_seconds_later()
+    {
+        var run = Start(policy: 1);
+        Assert.True(run.Host.RunUntil(() => Time.TargetFrameRate == 30, 600, Frame), "the screen never settled at 30");
+        run.Host.Run(120, Frame);
+        Assert.Equal(30, Time.TargetFrameRate);
+
+        var at = CentreOf(MainScene.BtnAddChestCommon);
+        run.Input.Press(at);
+        run.Host.Step(Frame);
+        run.Input.Release(at);
+        run.Host.Step(Frame);
+        Assert.Equal(60, Time.TargetFrameRate);
+
+        run.Host.Run(90, Frame); // 1.5 s: still moving
+        Assert.Equal(60, Time.TargetFrameRate);
+        run.Host.Run(36, Frame); // past 2 s
+        Assert.Equal(30, Time.TargetFrameRate);
     }
 }

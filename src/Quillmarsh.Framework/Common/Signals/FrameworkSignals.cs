@@ -22,6 +22,7 @@ public class OnMouseClickSignal : ASignal<Vector2> { }
 public class OnMouseUpSignal : ASignal<Vector2> { }
 public class OnEditNameCompleted : Signal { }
 public class OnLanguageChange : ASignal<string> { }
+public class OnChangeAvatar : ASignal<Sprite> { }
 public class OnAddData : ASignal<string, int> { }
 public class OnInternetChange : ASignal<bool> { }
 public class OnUpdateNextProbability : Signal { }

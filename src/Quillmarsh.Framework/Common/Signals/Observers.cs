@@ -97,7 +97,7 @@ public class FloatObserver : ValueObserver<float>
     public FloatObserver() : base(-1f) { }
 }
 
-public class StringObserver : ValueObserver<string>
+public class StringObserver : ValueObserver<string?>
 {
     public StringObserver() : base("") { }
 }

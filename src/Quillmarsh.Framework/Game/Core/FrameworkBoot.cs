@@ -1,7 +1,7 @@
 /// <summary>
 /// The framework's start-up hook, called by the app's entry on the main thread once its host
-/// exists: it creates the kept managers that must not be made lazily from another thread.
-/// Calling it again finds them in place and does nothing more.
+/// exists: it brings up the kept managers that must stand from the first frame, in the order of
+/// <see cref="Install"/>'s list. Calling it again finds them in place and does nothing more.
 /// </summary>
 public static class FrameworkBoot
 {
@@ -12,10 +12,17 @@ public static class FrameworkBoot
             throw new InvalidOperationException("the framework is installed from the main thread");
         if (!World.HasCurrent || !ReferenceEquals(World.Current, host.World))
             throw new InvalidOperationException("the host's world is not the running one");
-        _ = MainThreadDispatcher.Instance;
-        // The reachability watch runs only while a GMCore lives.
-        _ = GMCore.Instance;
-        // Panels, taps and the back key go through the UI manager from the first frame on.
-        UIManagerBuilder.Build();
+
+        // One manager a line, each after those its set-up reads; the rest wake when first asked for.
+        _ = GMCore.Instance;                 // game state and the reachability watch
+        _ = MainThreadDispatcher.Instance;   // must not be made lazily from another thread
+        _ = GMData.Instance;                 // player values and the save file
+        _ = GMTimes.Instance;                // app clock and timed events
+        _ = GMAudio.Instance;                // sound library and slots
+        _ = GMScene.Instance;                // scene changes
+        _ = GMAutoFps.Instance;              // frame rate: 30 at rest, 60 while something moves
+        _ = GameController.Instance;         // the flow back to the home scene
+        _ = GMTextLocalize.Instance;         // the text table and the language
+        UIManagerBuilder.Build();            // panels, taps and the back key
     }
 }

@@ -78,6 +78,7 @@ public partial class ChestManager : Singleton<ChestManager>
         CorrectIndex += 1;
         UpdateNextProbability();
         GMData.AddPlayerData(KEY_TIME_RECORD, 1, false, true);
+        ScheduleSave();
     }
 
     /// <summary>Records the certain next chest; nothing while the next chest is uncertain.</summary>
@@ -104,6 +105,7 @@ public partial class ChestManager : Singleton<ChestManager>
         CorrectIndex -= 1;
         UpdateNextProbability();
         GMData.AddPlayerData(KEY_TIME_DELETE, 1, true, true);
+        ScheduleSave();
     }
 
     public void ClearAll()
@@ -115,6 +117,7 @@ public partial class ChestManager : Singleton<ChestManager>
         RemoveChestSaved();
         UpdateNextProbability();
         GMData.AddPlayerData(KEY_TIME_CLEAR_ALL, 1, true, true);
+        ScheduleSave();
     }
 
     public void UpdateNextProbability()

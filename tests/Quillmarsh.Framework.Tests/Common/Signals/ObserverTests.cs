@@ -37,7 +37,7 @@ public sealed class ObserverTests
     public void Text_observers_compare_by_text_not_by_reference()
     {
         var o = new StringObserver();
-        o.AddListener(_seen.Add);
+        o.AddListener(v => _seen.Add($"{v}"));
         o.Value = "abc";
         o.Value = new string("abc".ToCharArray());
         o.ForceUpdate = "abc";

@@ -51,14 +51,27 @@ public abstract class TweenNode : Component
     }
 
     /// <summary>
-    /// Kills this step's tweens without completing them: those played on enable (id
-    /// <see cref="GetName"/>) and the loops a caller started (id <see cref="ID"/>), which would
-    /// otherwise run on, and pile up, after the step is disabled.
+    /// Kills this step's tweens without completing them: those of id <see cref="GetName"/> and
+    /// the loops this step built for a caller, which would otherwise run on, and pile up, after
+    /// the step is disabled. Loops of other steps on the same object share <see cref="ID"/> and
+    /// are left alone.
     /// </summary>
     public virtual void Stop()
     {
         Tweens.Kill(GetName());
-        Tweens.Kill(ID);
+        foreach (var loop in m_ownLoops)
+            if (loop.IsActive) loop.Kill();
+        m_ownLoops.Clear();
+    }
+
+    readonly List<Tween> m_ownLoops = new();
+
+    /// <summary>Notes a looping tween this step built, so that <see cref="Stop"/> can end it.</summary>
+    protected T OwnLoop<T>(T tween) where T : Tween
+    {
+        m_ownLoops.RemoveAll(t => !t.IsActive);
+        m_ownLoops.Add(tween);
+        return tween;
     }
 
     public virtual string GetName() => InstanceId.ToString(CultureInfo.InvariantCulture);
@@ -76,7 +89,7 @@ public abstract class TweenNode : Component
     {
         ApplyEase(tween);
         if (m_ignoreTimeScale) tween.SetUpdate(true);
-        if (m_Loop) tween.SetLoops(loopTime, m_loopType).SetId(ID);
+        if (m_Loop) OwnLoop(tween.SetLoops(loopTime, m_loopType).SetId(ID));
         return tween;
     }
 

@@ -32,7 +32,7 @@ public class TweenNodeDoSlideWithBounce : TweenNodeDoSlide
         ApplyEase(first);
         var sequence = Tweens.Sequence().Append(first).Append(second);
         if (m_ignoreTimeScale) sequence.SetUpdate(true);
-        if (m_Loop) sequence.SetLoops(loopTime, m_loopType).SetId(ID);
+        if (m_Loop) OwnLoop(sequence.SetLoops(loopTime, m_loopType).SetId(ID));
         return sequence;
     }
 }

@@ -67,8 +67,9 @@ public class GMData : Singleton<GMData>
     public static int SetPlayerData(KeyData key, int value, bool isWriteData = false, bool isNotify = true) =>
         SetPlayerData(key.ToString(), value, isWriteData, isNotify);
 
-    public static int SetPlayerData(string key, int value, bool isWriteData = false, bool isNotify = true)
+    public static int SetPlayerData(string? key, int value, bool isWriteData = false, bool isNotify = true)
     {
+        if (RefusedKey(key)) return value;
         if (Instance is not { } data) return value;
         data.m_playerData.PlayerData[key] = value;
         if (isWriteData) data.WriteSaveFile();
@@ -79,8 +80,9 @@ public class GMData : Singleton<GMData>
     public static int AddPlayerData(KeyData key, int num, bool isWriteData = false, bool isNotify = true) =>
         AddPlayerData(key.ToString(), num, isWriteData, isNotify);
 
-    public static int AddPlayerData(string key, int num, bool isWriteData = false, bool isNotify = true)
+    public static int AddPlayerData(string? key, int num, bool isWriteData = false, bool isNotify = true)
     {
+        if (RefusedKey(key)) return 0;
         var value = GetPlayerData(key, 0) + num;
         SetPlayerData(key, value, isWriteData, isNotify);
         if (isNotify) Signals.Get<OnAddData>().Dispatch(key, num);
@@ -113,6 +115,14 @@ public class GMData : Singleton<GMData>
     public static int TryReducePlayerData(GameCurrency currency, Action? onSuccess = null, Action? onFail = null,
         bool isWriteData = false, bool isNotify = true) =>
         TryReducePlayerData(currency.Key, currency.Value, onSuccess, onFail, isWriteData, isNotify);
+
+    /// <summary>A value without a key (a currency read from outside text can lack one) is refused, not stored.</summary>
+    static bool RefusedKey([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] string? key)
+    {
+        if (key is not null) return false;
+        Log.Error("player data: a value without a key was refused; nothing changed");
+        return true;
+    }
 
     public static void SaveData() => Instance?.WriteSaveFile();
 
@@ -193,6 +203,8 @@ public class GMData : Singleton<GMData>
             // A data folder that cannot be made holds no file: start fresh; the save reports the failure.
             Log.Exception(ex, "locating the save file");
         }
+        // Writers killed mid-save leave their temporary files beside the save file.
+        if (path is not null) AtomicFile.DeleteStaleTemporaries(path, AtomicFile.StaleTemporaryAge);
         if (path is not null && File.Exists(path))
         {
             string? failure;

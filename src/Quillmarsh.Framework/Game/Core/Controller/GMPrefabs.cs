@@ -79,6 +79,19 @@ public class GMPrefabs : Singleton<GMPrefabs>
         return rect;
     }
 
+    /// <summary>
+    /// Spawns the definition on the UI manager's canvas of <paramref name="uiType"/>, then places it
+    /// over <paramref name="worldPosition"/> as <paramref name="cameraWorld"/> sees it, on a canvas
+    /// drawn by <paramref name="cameraUI"/> (none: an overlay canvas).
+    /// </summary>
+    public static GameObject? SpawnUIWorldPos(string? name, Vector3 worldPosition, UIType uiType, Camera? cameraWorld, Camera? cameraUI)
+    {
+        if (UIManager.Instance?.GetCanvas(uiType) is not { } canvas) return null;
+        var obj = SpawnUI(name, canvas.Transform);
+        obj?.WorldToScreenPos(worldPosition, cameraWorld, cameraUI);
+        return obj;
+    }
+
     // ---- by template ----
 
     /// <summary>At the transform's position, identity rotation; <paramref name="isChild"/>: under it at local zero with scale 1.</summary>

@@ -27,12 +27,27 @@ public class GameController : Singleton<GameController>
         s_destroy?.Cancel();
     }
 
-    /// <summary>Loads the home scene, running <paramref name="prepareScene"/> before it starts.</summary>
+    /// <summary>
+    /// Back to the home scene under the full-screen cover: every loop stops, the cover closes, the
+    /// scene loads (<paramref name="prepareScene"/> before it starts), then the cover opens again,
+    /// running <paramref name="fullFlash"/> as it starts to and <paramref name="endFlash"/> once open.
+    /// </summary>
     public void GoToHomeScene(Action? prepareScene = null, Action? fullFlash = null, Action? endFlash = null)
     {
-        // The flashes belong to the full-screen cover, which arrives with the UI manager; until
-        // then the change runs uncovered.
-        GMScene.LoadScene(GameConstantHelper.MenuScene, prepareScene, null);
+        GMAudio.Instance?.StopAllLoop();
+        if (UIManager.Instance?.UIPanSplash is not { } splash)
+        {
+            // No cover to draw: the change runs uncovered, the flashes once it is done.
+            GMScene.LoadScene(GameConstantHelper.MenuScene, prepareScene, () =>
+            {
+                fullFlash?.Invoke();
+                endFlash?.Invoke();
+            });
+            return;
+        }
+        // Hiding the banner ad as the cover's start action comes with the ad manager.
+        splash.MaskedIn(null, () =>
+            GMScene.LoadScene(GameConstantHelper.MenuScene, prepareScene, () => splash.MaskedOut(fullFlash, endFlash)));
     }
 
     public virtual void RetryLevel() { }

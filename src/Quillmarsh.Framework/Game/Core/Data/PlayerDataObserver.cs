@@ -6,9 +6,9 @@ public class PlayerDataObserver
     public StringObserver FacebookId = new();
     public IntObserver PlayerAvatar = new();
     public IntObserver PlayerAvatarFrame = new();
-    public string DeviceId = "";
-    public string AvatarURL = "";
-    public string RegionId = "";
+    public string? DeviceId = "";
+    public string? AvatarURL = "";
+    public string? RegionId = "";
     public bool IsVip;
 
     public PlayerDataObserver() { }
@@ -16,17 +16,20 @@ public class PlayerDataObserver
     // The observers are new and have no listeners yet, so setting them notifies no one.
     public PlayerDataObserver(BasePlayerData profile) => UpdateData(profile);
 
-    /// <summary>Sets every member again; each observer notifies only on a change.</summary>
+    /// <summary>
+    /// Sets every member again; each observer notifies only on a change. A text the profile does
+    /// not have stays absent, so the next save stores it absent rather than empty.
+    /// </summary>
     public void UpdateData(BasePlayerData profile)
     {
-        PlayerId.Value = profile.PlayerId ?? "";
-        PlayerName.Value = profile.PlayerName ?? "";
-        FacebookId.Value = profile.FacebookId ?? "";
+        PlayerId.Value = profile.PlayerId;
+        PlayerName.Value = profile.PlayerName;
+        FacebookId.Value = profile.FacebookId;
         PlayerAvatar.Value = profile.PlayerAvatar;
         PlayerAvatarFrame.Value = profile.PlayerFrameAvatar;
-        DeviceId = profile.DeviceId ?? "";
-        AvatarURL = profile.AvatarURL ?? "";
-        RegionId = profile.RegionId ?? "";
+        DeviceId = profile.DeviceId;
+        AvatarURL = profile.AvatarURL;
+        RegionId = profile.RegionId;
         IsVip = profile.IsVip;
     }
 

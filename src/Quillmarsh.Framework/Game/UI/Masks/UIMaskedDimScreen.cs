@@ -47,8 +47,7 @@ public class UIMaskedDimScreen : Component
             Done();
             return;
         }
-        // Blocks taps while it dims; a fading-out dim lets the next tap through to the screen.
-        imageDim.RaycastTarget = a;
+        // It blocks taps for as long as it is shown, fading out included.
         imageDim.DoFade(a ? targetDim : 0f, timeDim)
             .SetEase(a ? easeIn : easeOut)
             .SetUpdate(true)

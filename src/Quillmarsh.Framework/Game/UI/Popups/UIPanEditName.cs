@@ -61,7 +61,7 @@ public class UIPanEditName : UIPanel
 
     string CurrentName => m_playerDataObserver?.PlayerName.Value ?? "";
 
-    void OnPlayerNameChanged(string name)
+    void OnPlayerNameChanged(string? name)
     {
         if (m_playerName is not null) m_playerName.Text = name ?? "";
     }

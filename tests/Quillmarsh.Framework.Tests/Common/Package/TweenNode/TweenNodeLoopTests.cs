@@ -67,6 +67,28 @@ public sealed class TweenNodeLoopTests : IDisposable
     }
 
     [Fact]
+    public void Stopping_one_looping_step_leaves_the_loops_of_another_step_on_the_same_object_running()
+    {
+        var scale = Looping("badge");
+        var spin = scale.GameObject.AddComponent<TweenNodeDoRotate>();
+        (spin.m_target, spin.m_Loop, spin.loopTime, spin.m_endAngle, spin.duration) = (spin.Transform, true, -1, new Vector3(0, 0, 90), 0.5f);
+        var own = scale.DoAnim();
+        var neighbour = spin.DoAnim();
+        Assert.Equal(scale.ID, spin.ID); // one object, one shared loop id
+        _host.Run(3, 0.05);
+
+        scale.Stop();
+
+        Assert.False(own.IsActive);
+        Assert.True(neighbour.IsActive);
+        _host.Run(3, 0.05);
+        Assert.True(neighbour.IsActive);
+
+        spin.Enabled = false;
+        Assert.False(neighbour.IsActive);
+    }
+
+    [Fact]
     public void A_step_without_loops_or_play_on_enable_keeps_its_tween_when_disabled()
     {
         var node = new GameObject("once").AddComponent<TweenNodeDoScale>();

@@ -87,6 +87,75 @@ public sealed class GMDataTests : IDisposable
         Assert.False(saved.ContainsKey(""));
     }
 
+    public static TheoryData<string> KeylessWrites => new() { "set", "add", "currencies" };
+
+    [Theory]
+    [MemberData(nameof(KeylessWrites))]
+    public void A_value_without_a_key_is_refused_with_one_error_and_changes_nothing(string how)
+    {
+        Started();
+        GMData.SaveData();
+        var before = File.ReadAllBytes(SaveFile);
+        var values = new Dictionary<string, int>(Values);
+        var added = 0;
+        Signals.Get<OnAddData>().AddListener((_, _) => added++);
+        using var log = new LogCapture();
+
+        switch (how)
+        {
+            case "set": GMData.SetPlayerData((string?)null, 4, true, true); break;
+            case "add": GMData.AddPlayerData((string?)null, 4, true, true); break;
+            default:
+                // A currency list read from JSON text: the second entry names no key.
+                var list = Newtonsoft.Json.JsonConvert.DeserializeObject<List<GameCurrency>>("""[{"Key":"gold","Value":2},{"Key":null,"Value":4}]""")!;
+                GMData.AddPlayerData(list, true, true);
+                values["gold"] = 2;
+                break;
+        }
+
+        Assert.Single(log.Errors);
+        Assert.Equal(values, new Dictionary<string, int>(Values));
+        Assert.Equal(how == "currencies" ? 1 : 0, added);
+        if (how != "currencies") Assert.Equal(before, File.ReadAllBytes(SaveFile));
+    }
+
+    [Fact]
+    public void Temporary_files_that_killed_saves_left_are_removed_at_start_and_a_live_writers_kept()
+    {
+        Directory.CreateDirectory(_paths.DataFolder);
+        var stale = Path.Combine(_paths.DataFolder, $".{GMData.filename}.4242.0a1b.tmp");
+        var fresh = Path.Combine(_paths.DataFolder, $".{GMData.filename}.4343.0c1d.tmp");
+        var other = Path.Combine(_paths.DataFolder, ".someone-else.4242.0a1b.tmp");
+        foreach (var f in new[] { stale, fresh, other }) File.WriteAllText(f, "partial");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddMinutes(-30));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddMinutes(-30));
+
+        Started();
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
+    public void Profile_texts_that_were_never_set_stay_absent_in_the_save_file()
+    {
+        var data = Started();
+        data.PlayerDataObserver().PlayerAvatar.Value = 2;
+        GMData.SaveData();
+
+        var profile = OnDisk().myPlayerInfo!;
+        Assert.Equal(2, profile.PlayerAvatar);
+        Assert.All(new[] { profile.PlayerId, profile.PlayerName, profile.FacebookId, profile.DeviceId, profile.AvatarURL, profile.RegionId }, Assert.Null);
+
+        // Read back and saved again, they are still absent rather than empty.
+        data = Started();
+        data.PlayerDataObserver().UpdateData(GMData.PlayerData!.myPlayerInfo!);
+        GMData.SaveData();
+        Assert.Null(OnDisk().myPlayerInfo!.PlayerName);
+        Assert.Null(OnDisk().myPlayerInfo!.RegionId);
+    }
+
     [Fact]
     public void Add_and_set_run_the_key_listeners_after_storing_and_writing_and_only_add_sends_OnAddData()
     {
@@ -283,7 +352,7 @@ public sealed class GMDataTests : IDisposable
         Assert.Empty(GMData.PlayerData.myDataTime!);
         Assert.Empty(GMData.PlayerData.myTask!);
         Assert.Equal(0, data.GetTimeData("anything"));
-        Assert.Equal("", data.PlayerDataObserver().PlayerName.Value);
+        Assert.Null(data.PlayerDataObserver().PlayerName.Value);
 
         var bare = new GMDataPlayerData();
         bare.myTask!.Add(new GMDataTaskProgress(4, 2, 1));

@@ -89,6 +89,22 @@ public class GMPrefabsTests : IDisposable
         Assert.True(tip.ActiveSelf);
     }
 
+    [Fact]
+    public void SpawnUIWorldPos_puts_the_instance_on_the_layers_canvas_over_the_world_point()
+    {
+        TemplateRegistry.Register("Marker", p => Rect(p, new Vector2(20, 20)));
+        var manager = UIManager.Instance!;
+        _host.Step();
+
+        var marker = GMPrefabs.SpawnUIWorldPos("Marker", new Vector3(120, 300, 0), UIType.UIOverlay, null, null)!;
+
+        Assert.Same(manager.GetCanvas(UIType.UIOverlay)!.GameObject, marker.Parent);
+        var centre = ((RectTransform)marker.Transform).GetWorldCenter();
+        Assert.Equal(120f, centre.X, 1);
+        Assert.Equal(300f, centre.Y, 1);
+        Assert.Null(GMPrefabs.SpawnUIWorldPos("Missing", Vector3.Zero, UIType.UIOverlay, null, null));
+    }
+
     public static TheoryData<TextAnchor, float, float> AnchorOffsets() => new()
     {
         { TextAnchor.UpperLeft, 0, 0 },

@@ -120,13 +120,27 @@ public sealed class GMSceneTests : IDisposable
     }
 
     [Fact]
-    public void Going_home_loads_the_menu_scene_after_the_preparation()
+    public void Going_home_stops_the_loops_covers_the_screen_loads_the_menu_scene_and_uncovers_it()
     {
-        GameController.Instance!.GoToHomeScene(() => _events.Add("prepare"));
+        var audio = GMAudio.Instance!;
+        var loop = new GameObject("loop").AddComponent<AudioSource>();
+        audio.dicLoopPlaying["Rolling_loop"] = loop;
+        var splash = UIManager.Instance!.UIPanSplash!;
 
-        Assert.True(_host.RunUntil(() => _events.Count == 4, maxFrames: 20));
-        Assert.Equal(["prepare", "start", "scene built, locked=True", "complete, locked=False"], _events);
+        GameController.Instance!.GoToHomeScene(
+            () => _events.Add("prepare, covered=" + splash.GameObject.ActiveInHierarchy),
+            () => _events.Add("full flash"),
+            () => _events.Add("end flash"));
+
+        Assert.Empty(audio.dicLoopPlaying);
+        Assert.False(loop.GameObject.ActiveSelf);
+        Assert.Equal("Boot", ActiveScene); // not before the cover has closed
+        Assert.True(_host.RunUntil(() => _events.Count == 6, maxFrames: 300));
+        Assert.Equal(["prepare, covered=True", "start", "scene built, locked=True", "complete, locked=False", "full flash", "end flash"], _events);
+        _host.Step();
+        Assert.False(splash.GameObject.ActiveInHierarchy);
         Assert.Equal(GameConstantHelper.MenuScene, ActiveScene);
+        Assert.False(GMCore.IsInputLocked());
     }
 
     [Fact]

@@ -96,21 +96,32 @@ public class MaskTests : IDisposable
     }
 
     [Fact]
-    public void A_dim_fading_out_after_its_popup_closed_no_longer_catches_taps()
+    public void A_dim_fading_out_after_its_popup_closed_catches_taps_until_it_is_hidden()
     {
         var popup = _bed.Open("Plain");
         _bed.Wait(0.5f);
-        var hits = new List<Quillmarsh.Platform.UI.RaycastResult>();
-        Quillmarsh.Platform.UI.EventSystem.RaycastAll(_bed.Host.World, UITestBed.Outside, hits);
         var dims = Manager.GetComponentsInChildren<UIMaskedDimScreen>(includeInactive: true).Select(d => d.GameObject).ToHashSet();
-        Assert.Contains(hits, h => dims.Contains(h.GameObject));
+        bool DimHit()
+        {
+            var hits = new List<Quillmarsh.Platform.UI.RaycastResult>();
+            Quillmarsh.Platform.UI.EventSystem.RaycastAll(_bed.Host.World, UITestBed.Outside, hits);
+            return hits.Any(h => dims.Contains(h.GameObject));
+        }
+        Assert.True(DimHit());
 
         popup.Close();
         _bed.Step();
+        Assert.True(Manager.panUiMaskedDimScreen!.GameObject.ActiveInHierarchy, "the dim is already gone");
+        Assert.True(DimHit());
 
-        hits.Clear();
-        Quillmarsh.Platform.UI.EventSystem.RaycastAll(_bed.Host.World, UITestBed.Outside, hits);
-        Assert.DoesNotContain(hits, h => dims.Contains(h.GameObject));
+        _bed.Wait(1f);
+        Assert.False(Manager.panUiMaskedDimScreen.GameObject.ActiveInHierarchy);
+        Assert.False(DimHit());
+
+        // And a dim shown again blocks again.
+        _bed.Open("Plain");
+        _bed.Wait(0.5f);
+        Assert.True(DimHit());
     }
 
     [Fact]

@@ -14,13 +14,6 @@ public class GMLoadingScreen : Component
 
     const float ActivationProgress = 0.9f;
 
-    static string s_currentScreen = "";
-
-    static GMLoadingScreen() => StaticState.OnReset(() => s_currentScreen = "");
-
-    /// <summary>The screen name the boot screen set; kept here until the UI manager holds it.</summary>
-    public static string CurrentScreen => s_currentScreen;
-
     public Animator? anim;
     public int indexScene = 1;
 
@@ -29,7 +22,7 @@ public class GMLoadingScreen : Component
 
     protected override void Awake()
     {
-        s_currentScreen = GameConstantHelper.ScreenLoading;
+        UIManager.CurrentScreen = GameConstantHelper.ScreenLoading;
         GMTimes.StartUpTime = Time.RealtimeSinceStartup;
     }
 

@@ -108,6 +108,15 @@ public class SmartPool : Component
         foreach (var obj in spawned) Despawn(obj);
     }
 
+    /// <summary>
+    /// An object handed in where a template is expected has no pool of its own: it is destroyed,
+    /// as the pool-less form of <see cref="DestroyPool(Template?)"/> does.
+    /// </summary>
+    public static void DestroyPool(GameObject? obj)
+    {
+        if (obj.Alive()) GameObject.Destroy(obj!);
+    }
+
     /// <summary>Drops a template's pool with every instance under its container; nothing for a template without a pool.</summary>
     public static void DestroyPool(Template? template)
     {

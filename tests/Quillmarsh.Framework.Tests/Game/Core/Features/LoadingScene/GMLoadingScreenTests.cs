@@ -57,7 +57,7 @@ public sealed class GMLoadingScreenTests : IDisposable
         _host.Run(3, Frame);
         _host.World.Scenes.Load(0);
 
-        Assert.Equal("Loading", GMLoadingScreen.CurrentScreen);
+        Assert.Equal("Loading", global::UIManager.CurrentScreen);
         Assert.Equal(0.3f, GMTimes.StartUpTime, 3);
     }
 

@@ -173,7 +173,10 @@ public class SmartPoolTests : IDisposable
 
         SmartPool.DestroyPool(template);
         SmartPool.DestroyPool(Toast()); // never pooled: nothing
+        var loose = new GameObject("Loose"); // no pool of its own: destroyed itself
+        SmartPool.DestroyPool(loose);
         _host.Step();
+        Assert.False(loose.IsAlive);
         SmartPool.Despawn(stray);
         _host.Step();
 
