@@ -102,6 +102,7 @@ public static class RaylibWindow
             renderer = new RaylibRenderer(fonts);
             host.World.TextMeasurer = fonts;
             host.World.ScreenSize = RenderSize();
+            host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
             Log.Info($"window {options.Width}x{options.Height}, font {fonts.Description}");
 
             if (setUp is not null) setUp();

@@ -168,7 +168,7 @@ public sealed class MainScreenWindowTests
     /// Where each button of the main screen and the notice's agree button are, in window pixels:
     /// read from the same screen built headless at the window's size.
     /// </summary>
-    static Dictionary<string, Vector2> ButtonCentres()
+    internal static Dictionary<string, Vector2> ButtonCentres()
     {
         var centres = new Dictionary<string, Vector2>();
         using var temp = new TempFolder();
@@ -223,9 +223,9 @@ public sealed class MainScreenWindowTests
         }
     }
 
-    static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+    internal static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
-    static string WindowId(AppProcess app)
+    internal static string WindowId(AppProcess app)
     {
         var output = Xdotool("search", "--sync", "--name", "Quillmarsh");
         var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
@@ -233,7 +233,7 @@ public sealed class MainScreenWindowTests
         return id!;
     }
 
-    static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -40,10 +40,14 @@ public static partial class VELTRA_Extension
         self.AnchoredPosition = local;
     }
 
-    /// <summary>The world point under a screen point at the depth of <paramref name="worldPos"/>; the main camera when none is given.</summary>
+    /// <summary>
+    /// The world point under a screen point at the depth of <paramref name="worldPos"/>; the camera
+    /// controller's camera when none is given. With no camera at all, world units are taken as
+    /// screen pixels: the screen point at the object's z.
+    /// </summary>
     public static Vector3 ScreenToObjectWorldPoint(Vector3 worldPos, Vector2 screenPos, Camera? cameraWorld = null)
     {
-        var camera = cameraWorld ?? Camera.Main ?? throw new InvalidOperationException("there is no camera to look through");
+        if ((cameraWorld ?? CameraController.Camera) is not { } camera) return new Vector3(screenPos, worldPos.Z);
         var depth = camera.WorldToScreenPoint(worldPos).Z;
         return camera.ScreenToWorldPoint(new Vector3(screenPos, depth));
     }

@@ -77,9 +77,10 @@ public sealed class AnimatorState
 }
 
 /// <summary>
-/// A move from one state (or from any state) to another once all its conditions hold. Transitions
-/// are instant. With <see cref="ExitTime"/> the move also waits until the state's normalised time
-/// reaches it.
+/// A move from one state (or from any state) to another once all its conditions hold. With no
+/// <see cref="Duration"/> it is instant; with one, the layer is in transition for that long (both
+/// states advance, the next one poses last) before the next state becomes the current one. With
+/// <see cref="ExitTime"/> the move also waits until the state's normalised time reaches it.
 /// </summary>
 public sealed class AnimatorTransition
 {
@@ -96,12 +97,24 @@ public sealed class AnimatorTransition
     public List<AnimatorCondition> Conditions { get; }
     public float? ExitTime { get; set; }
 
+    /// <summary>Length of the transition: seconds when <see cref="HasFixedDuration"/>, else a fraction of the source state's length.</summary>
+    public float Duration { get; set; }
+
+    public bool HasFixedDuration { get; set; } = true;
+
     /// <summary>Whether an any-state transition may re-enter the state it leads to.</summary>
     public bool CanTransitionToSelf { get; set; }
 
     public AnimatorTransition WithExitTime(float normalizedTime)
     {
         ExitTime = normalizedTime;
+        return this;
+    }
+
+    public AnimatorTransition WithDuration(float duration, bool fixedDuration = true)
+    {
+        Duration = duration;
+        HasFixedDuration = fixedDuration;
         return this;
     }
 }
@@ -142,6 +155,12 @@ public sealed class AnimatorLayer
 
     internal AnimatorState? Current;
     internal float NormalizedTime;
+
+    // A transition in progress: the state it leads to, that state's time, and seconds run of its length.
+    internal AnimatorState? Next;
+    internal float NextNormalizedTime;
+    internal float TransitionElapsed;
+    internal float TransitionLength;
 
     public AnimatorState AddState(string name, float length, bool loop = false, Action<GameObject, float>? onUpdate = null)
     {
@@ -199,7 +218,8 @@ public readonly record struct AnimatorStateInfo(
 /// unscaled time times <see cref="Speed"/>, the state's speed and its speed parameter), takes the
 /// first transition whose conditions hold (any-state transitions first, then the current state's;
 /// a trigger is used up by the transition that fires on it), then poses the object through the
-/// state's action. <see cref="Play(string, int, float)"/> switches at once. Normalised time counts
+/// state's action. <see cref="Play(string, int, float)"/> switches at once (ending any transition);
+/// <see cref="CrossFade"/> and transitions with a duration blend over time. Normalised time counts
 /// cycles: 2.5 is half-way through the third cycle of a looping state; a state that does not loop
 /// keeps counting past 1 and poses its end.
 /// </summary>
@@ -326,19 +346,33 @@ public sealed class Animator : Component, IUpdatable
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
         PlayResolved(Resolve(stateNameHash, layer), stateNameHash.ToString(), normalizedTime);
 
-    /// <summary>Transitions are instant here, so a cross-fade is a play from the given time (0 when unset).</summary>
-    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity) =>
-        Play(stateName, layer, float.IsNegativeInfinity(normalizedTimeOffset) ? 0f : normalizedTimeOffset);
+    /// <summary>
+    /// Moves to a state over <paramref name="normalizedTransitionDuration"/> of the current state's
+    /// length; the target starts at <paramref name="normalizedTimeOffset"/> (0 when unset). A
+    /// duration of 0 is a plain play.
+    /// </summary>
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+    {
+        var state = Resolve(stateName, layer);
+        var offset = float.IsNegativeInfinity(normalizedTimeOffset) ? 0f : normalizedTimeOffset;
+        if (state is null) { PlayResolved(null, stateName, offset); return; }
+        EnsureEntered(state.Layer);
+        var sourceLength = state.Layer.Current?.Length ?? 0f;
+        BeginTransition(state.Layer, state, normalizedTransitionDuration * MathF.Max(0f, sourceLength), offset, stateName);
+    }
 
+    /// <summary>The same with the duration and the target's start in seconds.</summary>
     public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = 0f)
     {
         var state = Resolve(stateName, layer);
         var time = state is null || state.Length <= 0f ? 0f : fixedTimeOffset / state.Length;
-        PlayResolved(state, stateName, time);
+        if (state is null) { PlayResolved(null, stateName, time); return; }
+        EnsureEntered(state.Layer);
+        BeginTransition(state.Layer, state, fixedTransitionDuration, time, stateName);
     }
 
-    /// <summary>Always false: transitions take no time.</summary>
-    public bool IsInTransition(int layer) => false;
+    /// <summary>True while the layer moves from one state to the next over time.</summary>
+    public bool IsInTransition(int layer) => IsLayer(layer) && _layers[layer].Next is not null;
 
     public AnimatorStateInfo GetCurrentStateInfo(int layer)
     {
@@ -348,8 +382,13 @@ public sealed class Animator : Component, IUpdatable
         return Info(l);
     }
 
-    /// <summary>Nothing follows the current state during a transition, which is instant.</summary>
-    public AnimatorStateInfo GetNextStateInfo(int layer) => default;
+    /// <summary>The state a transition leads to; nothing outside a transition.</summary>
+    public AnimatorStateInfo GetNextStateInfo(int layer)
+    {
+        if (!IsLayer(layer) || _layers[layer].Next is not { } next) return default;
+        var l = _layers[layer];
+        return Info(next, l.NextNormalizedTime);
+    }
 
     public bool HasState(int layer, string stateName) => IsLayer(layer) && _layers[layer].FindState(stateName) is not null;
 
@@ -365,7 +404,13 @@ public sealed class Animator : Component, IUpdatable
             EnsureEntered(layer);
             if (layer.Current is null) continue;
             layer.NormalizedTime += Advance(layer.Current, seconds);
-            TakeTransition(layer);
+            if (layer.Next is { } next)
+            {
+                layer.NextNormalizedTime += Advance(next, seconds);
+                layer.TransitionElapsed += seconds * Speed;
+                if (layer.TransitionElapsed >= layer.TransitionLength) FinishTransition(layer);
+            }
+            else TakeTransition(layer);
             Pose(layer);
         }
     }
@@ -413,7 +458,8 @@ public sealed class Animator : Component, IUpdatable
         foreach (var c in t.Conditions)
             if (_parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
                 _parameters[c.Parameter] = (p.Type, 0f);
-        Switch(layer, target, 0f);
+        var length = t.HasFixedDuration ? t.Duration : t.Duration * MathF.Max(0f, layer.Current!.Length);
+        BeginTransition(layer, target, length, 0f, target.Name);
         return true;
     }
 
@@ -432,15 +478,66 @@ public sealed class Animator : Component, IUpdatable
         };
     }
 
+    // In a transition both states pose, the next one last, so it shows.
     void Pose(AnimatorLayer layer)
     {
-        var state = layer.Current!;
+        Pose(layer, layer.Current!, layer.NormalizedTime);
+        if (layer.Next is { } next) Pose(layer, next, layer.NextNormalizedTime);
+    }
+
+    void Pose(AnimatorLayer layer, AnimatorState state, float normalized)
+    {
         if (layer.Weight > 0f && state.OnUpdate is { } pose)
-            Guard.Run(() => pose(GameObject, CycleTime(state, layer.NormalizedTime)), $"animator state '{state.FullPath}' on '{Name}'");
+            Guard.Run(() => pose(GameObject, CycleTime(state, normalized)), $"animator state '{state.FullPath}' on '{Name}'");
         if (state.Behaviours.Count == 0) return;
-        var info = Info(layer);
+        var info = Info(state, normalized);
         foreach (var b in state.Behaviours.ToArray())
             Guard.Run(() => b.OnStateUpdate(this, info, layer.Index), $"state behaviour of '{state.FullPath}' on '{Name}'");
+    }
+
+    /// <summary>
+    /// Starts moving to <paramref name="target"/> over <paramref name="seconds"/>; 0 or less (or a
+    /// target that already plays) switches at once. A transition already running is finished first.
+    /// </summary>
+    void BeginTransition(AnimatorLayer layer, AnimatorState target, float seconds, float normalizedTime, string asked)
+    {
+        if (!(seconds > 0f) || layer.Current is null)
+        {
+            PlayResolved(target, asked, normalizedTime);
+            return;
+        }
+        if (layer.Next is not null) FinishTransition(layer);
+        if (layer.Current == target)
+        {
+            Switch(layer, target, normalizedTime);
+            return;
+        }
+        layer.Next = target;
+        layer.NextNormalizedTime = normalizedTime;
+        layer.TransitionElapsed = 0f;
+        layer.TransitionLength = seconds;
+        Notify(target, Info(target, normalizedTime), layer.Index, entering: true);
+    }
+
+    /// <summary>The source state is left and the next one, entered when the transition began, is current.</summary>
+    void FinishTransition(AnimatorLayer layer)
+    {
+        if (layer.Next is not { } next) return;
+        var leaving = layer.Current;
+        var leavingInfo = Info(layer);
+        layer.Current = next;
+        layer.NormalizedTime = layer.NextNormalizedTime;
+        layer.Next = null;
+        if (leaving is not null) Notify(leaving, leavingInfo, layer.Index, entering: false);
+    }
+
+    /// <summary>A play cuts a transition short: the state it was heading for is left at once.</summary>
+    void CancelTransition(AnimatorLayer layer)
+    {
+        if (layer.Next is not { } next) return;
+        var info = Info(next, layer.NextNormalizedTime);
+        layer.Next = null;
+        Notify(next, info, layer.Index, entering: false);
     }
 
     static float CycleTime(AnimatorState state, float normalized)
@@ -461,9 +558,10 @@ public sealed class Animator : Component, IUpdatable
         EnsureEntered(layer);
         if (float.IsNegativeInfinity(normalizedTime))
         {
-            if (layer.Current == state) return;
+            if (layer.Current == state && layer.Next is null) return;
             normalizedTime = 0f;
         }
+        CancelTransition(layer);
         Switch(layer, state, normalizedTime);
     }
 
@@ -498,12 +596,10 @@ public sealed class Animator : Component, IUpdatable
         if (layer.FindState(name) is { } state) Switch(layer, state, 0f);
     }
 
-    AnimatorStateInfo Info(AnimatorLayer layer)
-    {
-        if (layer.Current is not { } s) return default;
-        return new AnimatorStateInfo(s.Name, s.FullPath, s.ShortNameHash, s.FullPathHash, layer.NormalizedTime,
-            s.Length, s.Loop, EffectiveSpeed(s));
-    }
+    AnimatorStateInfo Info(AnimatorLayer layer) => layer.Current is { } s ? Info(s, layer.NormalizedTime) : default;
+
+    AnimatorStateInfo Info(AnimatorState s, float normalizedTime) =>
+        new(s.Name, s.FullPath, s.ShortNameHash, s.FullPathHash, normalizedTime, s.Length, s.Loop, EffectiveSpeed(s));
 
     AnimatorState? Resolve(string name, int layer)
     {

@@ -50,6 +50,27 @@ public static class FrameTask
         return result.Task;
     }
 
+    /// <summary>
+    /// Starts <paramref name="start"/> under the frame context, so that its awaits resume on the
+    /// frame loop even when it is called outside a frame (from a boot or a test).
+    /// </summary>
+    public static Task Start(Func<Task> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.Current.Sync);
+        try { return start(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    /// <inheritdoc cref="Start(Func{Task})"/>
+    public static Task<T> Start<T>(Func<Task<T>> start)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.Current.Sync);
+        try { return start(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
     /// <summary>Lets a task run without awaiting it; a failure is logged, never lost.</summary>
     public static void Forget(this Task task, string context = "forgotten task")
     {

@@ -2,6 +2,9 @@ namespace Quillmarsh.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 
+/// <summary>The kind of a log line as the engine's log-message event tells it.</summary>
+public enum LogType { Error, Assert, Warning, Log, Exception }
+
 /// <summary>One log line as it reached the sinks.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception);
 
@@ -31,8 +34,30 @@ public static class Log
         set => FlowCapture.Value = value;
     }
 
+    /// <summary>
+    /// Raised for every line (content, stack trace, kind), on whatever thread wrote it; what the
+    /// crash-report forwarder listens to. A listener's exception is swallowed.
+    /// </summary>
+    public static event Action<string, string, LogType>? MessageReceived;
+
+    public static LogType TypeOf(LogEntry entry) => entry.Level switch
+    {
+        LogLevel.Error => entry.Exception is null ? LogType.Error : LogType.Exception,
+        LogLevel.Warning => LogType.Warning,
+        _ => LogType.Log,
+    };
+
     public static void Write(LogEntry entry)
     {
+        if (MessageReceived is { } listeners)
+        {
+            var stack = entry.Exception?.StackTrace ?? "";
+            foreach (var listener in listeners.GetInvocationList())
+            {
+                try { ((Action<string, string, LogType>)listener)(entry.Message, stack, TypeOf(entry)); }
+                catch { /* a broken listener must not take the caller down */ }
+            }
+        }
         for (var capture = FlowCapture.Value; capture is not null; capture = capture.Previous)
             if (capture.TryAdd(entry)) return;
         Action<LogEntry> sink;

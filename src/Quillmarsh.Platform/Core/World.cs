@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmarsh.Platform;
 
 public enum FramePhase { Idle, Input, SceneLoad, FirstFrame, EarlyUpdate, Events, Update, Tweens, EndOfFrame, AfterFrame }
@@ -53,6 +55,9 @@ public sealed class World
         get => _screen;
         set => _screen = new Size(Math.Max(1, value.Width), Math.Max(1, value.Height));
     }
+
+    /// <summary>How many render pixels the display gives one logical pixel, per axis; set by the backend (1 headless).</summary>
+    public Vector2 ScreenDpiScale { get; set; } = Vector2.One;
 
     // --- services plugged in by the host or the app ---
 
@@ -403,4 +408,10 @@ public static class Screen
 {
     public static int Width => World.Current.ScreenSize.Width;
     public static int Height => World.Current.ScreenSize.Height;
+
+    /// <summary>Dots per inch of a logical pixel, as desktops count them.</summary>
+    public const float BaseDpi = 96f;
+
+    /// <summary>The display's density: <see cref="BaseDpi"/> times the window's scale (its vertical one).</summary>
+    public static float Dpi => BaseDpi * World.Current.ScreenDpiScale.Y;
 }

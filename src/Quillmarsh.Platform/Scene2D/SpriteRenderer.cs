@@ -7,37 +7,29 @@ namespace Quillmarsh.Platform;
 /// pixels-per-unit world units around the sprite's pivot, moved, turned and scaled by the
 /// transform, and drawn through the main camera.
 ///
-/// Draw order: <see cref="DrawOrderBase"/> + <see cref="SortingOrder"/>, about −1.07e9, so world
-/// sprites stay far below every UI canvas (camera canvases start at 0, overlays higher still)
-/// and above the camera's background (<see cref="int.MinValue"/>). Higher sorting orders draw
-/// later, on top.
+/// Draw order: <see cref="DrawOrderBase"/>, then the sorting layer, then <see cref="Renderer.SortingOrder"/>
+/// (about −1.07e9 up to −0.5e9), so world sprites stay far below every UI canvas (camera canvases
+/// start at 0, overlays higher still) and above the camera's background (<see cref="int.MinValue"/>).
+/// Higher layers and orders draw later, on top.
+///
+/// A material's main texture offset scrolls the image: the sampled region moves by that fraction
+/// of the whole texture, which repeats, so scroll sprites that cover their texture.
 /// </summary>
-public sealed class SpriteRenderer : Component, IDrawable
+public sealed class SpriteRenderer : Renderer, IDrawable
 {
-    /// <summary>The draw order of sorting order 0.</summary>
+    /// <summary>The draw order of the Default layer's sorting order 0.</summary>
     public const int DrawOrderBase = int.MinValue / 2;
-
-    /// <summary>Sorting orders are clamped to ± this, so the draw order never reaches the UI's or the camera's.</summary>
-    public const int MaxSortingOrder = 1 << 29;
-
-    int _sortingOrder;
 
     public Sprite? Sprite { get; set; }
 
     /// <summary>Multiplies the texture's colours.</summary>
     public Color Color { get; set; } = Color.White;
 
-    public int SortingOrder
-    {
-        get => _sortingOrder;
-        set => _sortingOrder = Math.Clamp(value, -MaxSortingOrder, MaxSortingOrder);
-    }
-
     /// <summary>Mirrors the image about the pivot, horizontally or vertically.</summary>
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
-    public int DrawOrder => DrawOrderBase + _sortingOrder;
+    public int DrawOrder => SortingDrawOrder;
 
     /// <summary>The sprite's size in local units (before the transform's scale); zero without a sprite.</summary>
     public Vector2 LocalSize => Sprite is { } s && s.PixelsPerUnit > 0f
@@ -85,6 +77,17 @@ public sealed class SpriteRenderer : Component, IDrawable
         var world = GetWorldCorners();
         var screen = new Vector2[4];
         for (var i = 0; i < 4; i++) screen[i] = camera.WorldToScreenPoint2D(world[i]);
-        list.FillQuad(screen, Color, sprite.Texture, sprite.Rect);
+        list.FillQuad(screen, Color, sprite.Texture, ScrolledSource(sprite));
+    }
+
+    /// <summary>The sprite's texel rectangle moved by the material's offset (texels are y-down, offsets y-up).</summary>
+    RectF ScrolledSource(Sprite sprite)
+    {
+        var rect = sprite.Rect;
+        if (SharedMaterial is not { } material) return rect;
+        var offset = material.MainTextureOffset;
+        if (offset == Vector2.Zero) return rect;
+        var texture = sprite.Texture;
+        return rect with { X = rect.X + offset.X * texture.Width, Y = rect.Y - offset.Y * texture.Height };
     }
 }

@@ -8,12 +8,13 @@ namespace Quillmarsh.Platform;
 ///
 /// The file is a JSON object of text values, e.g. <c>{ "support_email": "help@example.org" }</c>;
 /// comments and trailing commas are allowed, numbers and true/false are taken as their text, and
-/// null means "not set". A key the file sets wins, even when it sets "" (which switches a link
+/// null means "not set"; an object is a settings section, kept as its JSON text for the reader
+/// that owns it (e.g. <c>"framework_settings": { "appId": "demo" }</c>). A key the file sets wins, even when it sets "" (which switches a link
 /// off). Keys without a built-in default are kept and reported in one info line.
 ///
 /// The file is the user's: it is read once and never written, moved or repaired here. A file
 /// that cannot be read as a JSON object gives a warning and the defaults; a single value of the
-/// wrong kind (array, object) gives a warning and that key's default.
+/// wrong kind (an array) gives a warning and that key's default.
 /// </summary>
 public sealed class AppSettings
 {
@@ -99,6 +100,7 @@ public sealed class AppSettings
                     case JsonValueKind.True: values[property.Name] = "true"; break;
                     case JsonValueKind.False: values[property.Name] = "false"; break;
                     case JsonValueKind.Null: values.Remove(property.Name); break;
+                    case JsonValueKind.Object: values[property.Name] = property.Value.GetRawText(); break;
                     default:
                         values.Remove(property.Name);
                         Log.Warning($"settings: \"{property.Name}\" in {path} is a JSON {property.Value.ValueKind.ToString().ToLowerInvariant()}, not a text; using its default");

@@ -40,6 +40,15 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Room for this many live tweens and sequences, so a busy scene does not grow the list mid-frame.</summary>
+    public void SetCapacity(int tweens, int sequences)
+    {
+        var wanted = Math.Max(0, tweens) + Math.Max(0, sequences);
+        if (_tweens.Capacity < wanted) _tweens.Capacity = wanted;
+    }
+
+    public int Capacity => _tweens.Capacity;
+
     internal T Add<T>(T tween) where T : Tween
     {
         _tweens.Add(tween);

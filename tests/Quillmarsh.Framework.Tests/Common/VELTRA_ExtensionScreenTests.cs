@@ -74,7 +74,10 @@ public sealed class VELTRA_ExtensionScreenTests : IDisposable
     {
         var worldPos = new Vector3(-2, -1, 5);
         Near(new Vector3(1, 2, 5), VELTRA_Extension.ScreenToObjectWorldPoint(worldPos, new Vector2(366, 672), _camera));
-        // The main camera stands in when none is given.
+        // Before the camera controller woke there is no camera: the screen point at the object's depth.
+        Near(new Vector3(366, 672, 5), VELTRA_Extension.ScreenToObjectWorldPoint(worldPos, new Vector2(366, 672)));
+        // Then the controller's camera stands in when none is given.
+        Assert.NotNull(CameraController.Instance);
         Near(new Vector3(1, 2, 5), VELTRA_Extension.ScreenToObjectWorldPoint(worldPos, new Vector2(366, 672)));
     }
 

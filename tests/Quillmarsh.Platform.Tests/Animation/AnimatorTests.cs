@@ -252,15 +252,56 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void A_cross_fade_is_instant()
+    public void A_cross_fade_runs_for_its_duration_with_both_states_then_leaves_the_source()
     {
-        BaseLayer("A", "B");
+        var poses = new List<string>();
+        var layer = _animator.AddLayer("Layer0");
+        layer.AddState("A", 2f, loop: true, (_, _) => poses.Add("A"));
+        layer.AddState("B", 1f, loop: true, (_, _) => poses.Add("B"));
         _host.Run(5, Frame);
+        _events.Clear();
+        poses.Clear();
 
-        _animator.CrossFade("B", 0.25f);
+        _animator.CrossFade("B", 0.25f); // a quarter of A's 2 s
 
+        Assert.True(_animator.IsInTransition(0));
+        Assert.Equal("A", Current());
+        Assert.Equal("B", _animator.GetNextStateInfo(0).Name);
+        Assert.Equal(["enter 0:B"], _events);
+
+        _host.Run(4, Frame);
+        Assert.True(_animator.IsInTransition(0));
+        Assert.Equal(["A", "B", "A", "B", "A", "B", "A", "B"], poses);
+        Assert.Equal(0.4f, _animator.GetNextStateInfo(0).NormalizedTime, 3);
+
+        _host.Step(Frame);
+        Assert.False(_animator.IsInTransition(0));
         Assert.Equal("B", Current());
-        Assert.Equal(0f, _animator.GetCurrentStateInfo(0).NormalizedTime);
+        Assert.Equal(0.5f, _animator.GetCurrentStateInfo(0).NormalizedTime, 3);
+        Assert.Equal(default, _animator.GetNextStateInfo(0));
+        Assert.Equal(["enter 0:B", "exit 0:A"], _events);
+    }
+
+    [Fact]
+    public void A_play_during_a_transition_ends_it_and_a_timed_transition_fires_on_its_condition()
+    {
+        var layer = BaseLayer("A", "B", "C");
+        layer.AddTransition("A", "B", AnimatorCondition.If("go")).WithDuration(0.3f);
+        _host.Step(Frame);
+        _animator.SetTrigger("go");
+        _host.Step(Frame);
+        Assert.True(_animator.IsInTransition(0));
+        Assert.Equal("B", _animator.GetNextStateInfo(0).Name);
+        _events.Clear();
+
+        _animator.Play("C");
+
+        Assert.False(_animator.IsInTransition(0));
+        Assert.Equal("C", Current());
+        Assert.Equal(["exit 0:B", "exit 0:A", "enter 0:C"], _events);
+
+        _animator.CrossFadeInFixedTime("A", 0f);
+        Assert.Equal("A", Current());
         Assert.False(_animator.IsInTransition(0));
     }
 

@@ -112,6 +112,46 @@ public sealed class SpriteRendererTests : IDisposable
     }
 
     [Fact]
+    public void Sorting_layers_draw_in_their_order_before_sorting_orders_and_an_unknown_layer_sorts_as_Default()
+    {
+        Platform.UI.SortingLayers.For(_host.World).Define("Back", "Front");
+        var front = MakeRenderer(Vector2.Zero, "front");
+        front.SortingLayerName = "Front";
+        front.SortingOrder = -100;
+        front.Color = Color.Red;
+        var back = MakeRenderer(Vector2.Zero, "back");
+        back.SortingLayerID = 1;
+        back.SortingOrder = 100;
+        back.Color = Color.Green;
+        var lost = MakeRenderer(Vector2.Zero, "lost");
+        lost.SortingLayerID = 99;
+        lost.SortingOrder = Renderer.MaxSortingOrder;
+        lost.Color = Color.Blue;
+
+        Assert.Equal(new[] { Color.Blue, Color.Green, Color.Red }, Quads().Select(q => q.Color).ToArray());
+        Assert.Equal(("Front", 2, "Default"), (front.SortingLayerName, front.SortingLayerID, lost.SortingLayerName));
+        Assert.True(lost.DrawOrder < back.DrawOrder);
+    }
+
+    [Fact]
+    public void A_material_offset_moves_the_sampled_region_and_each_renderer_gets_its_own_copy()
+    {
+        var shared = new Material("sky");
+        var a = MakeRenderer(Vector2.Zero, "a");
+        var b = MakeRenderer(Vector2.Zero, "b");
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+
+        a.Material.MainTextureOffset = new Vector2(0.5f, 0.25f);
+
+        Assert.Equal(Vector2.Zero, shared.MainTextureOffset);
+        Assert.Same(a.Material, a.SharedMaterial);
+        var sources = Quads().Select(q => q.Source).ToArray();
+        Assert.Equal(new RectF(10 + 128, 20 - 32, 100, 50), sources[0]);
+        Assert.Equal(new RectF(10, 20, 100, 50), sources[1]);
+    }
+
+    [Fact]
     public void Nothing_draws_without_a_sprite_a_main_camera_or_a_visible_layer()
     {
         var renderer = MakeRenderer(Vector2.Zero);

@@ -121,4 +121,13 @@ public class AppSettingsTests : IDisposable
         Assert.Equal("p@q.r", settings.Get("support_email"));
         Assert.Equal(Path.Combine(paths.ConfigFolder, "settings.json"), settings.FilePath);
     }
+
+    [Fact]
+    public void An_object_value_is_a_section_kept_as_its_json_text()
+    {
+        File.WriteAllText(_path, """{ "framework_settings": { "appId": "q", "intervalShowAds": 30 } }""");
+        using var log = new LogCapture();
+        var settings = AppSettings.Load(_path, Defaults);
+        Assert.Equal("""{ "appId": "q", "intervalShowAds": 30 }""", settings.Get("framework_settings"));
+    }
 }

@@ -26,3 +26,4 @@ public class OnChangeAvatar : ASignal<Sprite> { }
 public class OnAddData : ASignal<string, int> { }
 public class OnInternetChange : ASignal<bool> { }
 public class OnUpdateNextProbability : Signal { }
+public class OnOrthographicSizeChange : ASignal<float> { }

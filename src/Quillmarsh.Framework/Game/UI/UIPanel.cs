@@ -103,7 +103,7 @@ public class UIPanel : Component
         m_tweenPlaying = false;
         OnPreIntro?.Invoke();
         if (m_sound is not null) GMAudio.Play(m_sound);
-        // The action report "Active_" + name (GameContext.ReportAction) comes with the analytics facade.
+        if (GameContext.IsRegistered) GameContext.Instance?.ReportAction("Active_" + GameObject.Name);
         if (introNode.Alive())
             PlayLocked(introNode!, IntroLockId, Opened);
         else
@@ -134,7 +134,7 @@ public class UIPanel : Component
     {
         if (m_tweenPlaying && !ForceCloseAction) return;
         OnPreOutro?.Invoke();
-        // The action report "Close_" + name (GameContext.ReportAction) comes with the analytics facade.
+        if (GameContext.IsRegistered) GameContext.Instance?.ReportAction("Close_" + GameObject.Name);
         m_tweenPlaying = false;
         if (type == UIPanelType.POPUP)
         {

@@ -19,6 +19,16 @@ public static class AppSettingDefaults
     public const string AnalyticsProductKey = "analytics_product_key";
     public const string OtherGamesListUrl = "other_games_list_url";
     public const string WebTimeServiceUrl = "web_time_service_url";
+    public const string AnalyticsDependencyStatus = LocalFirebase.DependencyStatusSetting;
+    public const string RemoteConfigFile = LocalFirebase.RemoteConfigFileSetting;
+    public const string FrameworkSettings = VELTRA_Settings.SETTING_KEY;
+
+    /// <summary>
+    /// The product-analytics key of the local stand-in: a marker, not a secret. It is the one
+    /// default that is not empty, so that analytics becomes ready and events reach the local
+    /// files; set "" to switch product analytics (and with it every event) off.
+    /// </summary>
+    public const string LocalProductAnalyticsKey = "local-stand-in";
 
     public static IReadOnlyDictionary<string, string> Values { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -31,8 +41,14 @@ public static class AppSettingDefaults
         [AdsBannerUnitId] = "",
         [AdsAppOpenUnitId] = "",
         [IronSourceAppKey] = "",
-        [AnalyticsProductKey] = "",
+        [AnalyticsProductKey] = LocalProductAnalyticsKey,
         [OtherGamesListUrl] = "",
         [WebTimeServiceUrl] = "",
+        // Empty: the dependency check answers "available"; a status name (e.g. "UnavailableMissing") makes it fail.
+        [AnalyticsDependencyStatus] = "",
+        // Empty: no remote values, every fetch fails as offline. A relative path is taken from the config folder.
+        [RemoteConfigFile] = "",
+        // A JSON object; members left out keep their defaults.
+        [FrameworkSettings] = """{"preLoadPromoGame":false,"appId":"demo","manualInitNotification":false,"intervalShowAds":60,"bannerRefreshTime":60,"bannerLifeTime":180}""",
     };
 }

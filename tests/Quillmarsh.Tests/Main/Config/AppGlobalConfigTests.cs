@@ -49,13 +49,15 @@ public class AppGlobalConfigTests
     }
 
     [Fact]
-    public void Every_setting_has_a_snake_case_key_and_ships_empty()
+    public void Every_setting_has_a_snake_case_key_and_ships_empty_but_the_stand_in_marker_and_the_framework_section()
     {
         Assert.NotEmpty(AppSettingDefaults.Values);
         foreach (var (key, value) in AppSettingDefaults.Values)
         {
             Assert.Matches("^[a-z]+(_[a-z]+)*$", key);
-            Assert.Equal("", value);
+            if (key == AppSettingDefaults.AnalyticsProductKey) Assert.Equal(AppSettingDefaults.LocalProductAnalyticsKey, value);
+            else if (key == AppSettingDefaults.FrameworkSettings) Assert.StartsWith("{", value);
+            else Assert.Equal("", value);
         }
         Assert.Contains(AppSettingDefaults.SupportEmail, AppSettingDefaults.Values.Keys);
         Assert.Contains(AppSettingDefaults.PrivacyPolicyUrl, AppSettingDefaults.Values.Keys);

@@ -202,7 +202,10 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
                 if (m_ScrollPosition > contentSize - scrollRectSize - 1f) return count - 1;
             }
             var a = Math.Clamp((int)m_Alignment / 2f, 0f, 1f);
-            return _GetIndexFromScrollPosition(m_ScrollPosition + scrollRectSize * a, 0, _cellViewOffsetArray.Count - 1) % count;
+            var probe = m_ScrollPosition + scrollRectSize * a;
+            // Resting top-aligned, the point is where an item begins, which is also where the one before it
+            // ends: the item that begins there is the active one (else a page carousel names the page before).
+            return _GetIndexFromScrollPosition(probe, 0, _cellViewOffsetArray.Count - 1, endBelongsToNext: a == 0f) % count;
         }
     }
 
@@ -432,14 +435,18 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
                 _cellViewSizeArray.Add(_cellViewSizeArray[i] + (i == 0 ? space : 0f));
     }
 
-    /// <summary>The smallest cell in lo..hi whose end (with the leading padding) is at or past <paramref name="position"/>; hi when none is.</summary>
-    int _GetIndexFromScrollPosition(float position, int lo, int hi)
+    /// <summary>
+    /// The smallest cell in lo..hi whose end (with the leading padding) is at or past
+    /// <paramref name="position"/>, or just past it with <paramref name="endBelongsToNext"/>; hi when none is.
+    /// </summary>
+    int _GetIndexFromScrollPosition(float position, int lo, int hi, bool endBelongsToNext = false)
     {
         var lead = LeadingPadding;
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            if (position <= _cellViewOffsetArray[mid] + lead) hi = mid;
+            var end = _cellViewOffsetArray[mid] + lead;
+            if (endBelongsToNext ? position < end : position <= end) hi = mid;
             else lo = mid + 1;
         }
         return hi;

@@ -96,10 +96,13 @@ public class GMAudio : Singleton<GMAudio>
         Instance?.PlaySound(sound);
     }
 
-    /// <summary>Plays the named sound only when <paramref name="position"/> lies within the main camera's visible width.</summary>
+    /// <summary>
+    /// Plays the named sound only when <paramref name="position"/> lies within the visible width kept
+    /// by the camera controller; with no camera kept there is nothing to test, and it plays.
+    /// </summary>
     public static void Play(string? name, Vector3 position)
     {
-        if (Camera.Main is { } camera && !IsInView(position.X, camera.Transform.Position.X, camera.WorldViewSize.X)) return;
+        if (CameraController.Camera is { } camera && !IsInView(position.X, camera.Transform.Position.X, CameraController.ScreenWorldSize.X)) return;
         Play(name);
     }
 

@@ -4,7 +4,7 @@ using System.Globalization;
 /// The player-value store: integers by text key, epoch-second stamps, the profile and the
 /// day's tasks, kept in one record and written whole to the save file.
 /// </summary>
-public class GMData : Singleton<GMData>
+public partial class GMData : Singleton<GMData>
 {
     public const string filename = "kzyumy0u";
 
@@ -37,6 +37,7 @@ public class GMData : Singleton<GMData>
         FirstInstall();
         playerDataObserver = new PlayerDataObserver(m_playerData.myPlayerInfo ?? new BasePlayerData());
         LoadResource();
+        ComputeOpenDays();
     }
 
     public GameDataVariables? GameDataVariables => m_gameDataVariables;
@@ -52,7 +53,9 @@ public class GMData : Singleton<GMData>
             // A null element, a record without an id or a repeated id is skipped: the first wins.
             if (record?.Id is { Length: > 0 } id) DataPurchase.TryAdd(id, record);
         }
-        // The task table "DailyTasks" is read here too once the daily tasks exist.
+        DailyTasks = resource.GetRemoteConfig<List<BaseTaskData>?>(GameConstantHelper.DailyTasks, null);
+        DailyTasks?.RemoveAll(t => t is null);
+        if (DailyTasks is { Count: 0 }) DailyTasks = null;
     }
 
     public PlayerDataObserver PlayerDataObserver() => playerDataObserver ??= new PlayerDataObserver(m_playerData.myPlayerInfo ?? new BasePlayerData());

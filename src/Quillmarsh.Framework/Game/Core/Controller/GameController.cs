@@ -14,11 +14,15 @@ public class GameController : Singleton<GameController>
 
     public bool IgnoreGameControllerBehaviour { get; set; }
 
+    /// <summary>The play-statistics collector that advances daily tasks.</summary>
+    public GameAnalysis GameAnalysis { get; } = new();
+
     public override void Init()
     {
         base.Init();
         s_destroy?.Dispose();
         s_destroy = new CancellationTokenSource();
+        GameAnalysis.GMData = GMData.Instance;
     }
 
     public override void DeInit()

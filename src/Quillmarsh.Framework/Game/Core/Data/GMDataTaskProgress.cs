@@ -19,4 +19,7 @@ public sealed class GMDataTaskProgress
         OldProgress = progress;
         Claimed = claimed;
     }
+
+    /// <summary>True when the task's definition exists and the progress reached its target.</summary>
+    public bool IsComplete() => GMData.Instance?.GetTaskData(ID) is { } definition && Progress >= definition.Target;
 }

@@ -183,6 +183,24 @@ public sealed class ScrollRectExTests : ListFixture
         Assert.Equal(expected, List.activeIndex);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_top_aligned_list_at_rest_names_the_item_that_begins_at_the_top(bool loop)
+    {
+        // Pages of one view each, no spacing: at rest the top edge is where one page ends and the next begins.
+        Make(Same(10, View), loop: loop, movement: ScrollMovementType.Unrestricted, configure: l => l.m_Alignment = global::ScrollRectEx.Alignment.TopOrLeft);
+        List.ForceJumpTo(0);
+        Host.Run(2, Frame);
+        Assert.Equal(0, List.activeIndex);
+        List.ForceJumpTo(List.activeIndex + 1);
+        Host.Run(2, Frame);
+        Assert.Equal(1, List.activeIndex);
+        List.ForceJumpTo(List.activeIndex + 1);
+        Host.Run(2, Frame);
+        Assert.Equal(2, List.activeIndex);
+    }
+
     [Fact]
     public void Without_items_nothing_is_shown_the_active_item_is_minus_one_and_positions_are_zero()
     {

@@ -218,7 +218,7 @@ public class VELTRA_FPSDisplay : Component, IUpdatable, ILateUpdatable, IDrawabl
             .AppendFormat(i, "F:{0}MB - ", engineFree / MB)
             .AppendFormat(i, "G:{0}MB\n", graphics / MB)
             .Append("GC ")
-            .AppendFormat(i, "H:{0}MB - ", gc.CommittedBytes / MB)
+            .AppendFormat(i, "H:{0}MB - ", gc.TotalCommittedBytes / MB)
             .AppendFormat(i, "U:{0}MB\n", GC.GetTotalMemory(false) / MB);
     }
 

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Quillmarsh.Platform;
+using Quillmarsh.Scenes;
+using VELTRA.Main.Core;
+
+namespace Quillmarsh.Desktop.Tests;
+
+/// <summary>
+/// A first session of the real app in a window, as a user has it: start and accept the notice,
+/// three records, minimise, restore, close. Afterwards the analytics files in the data folder
+/// hold what the outside services would have been sent, in order.
+/// </summary>
+[Collection("Host")]
+public sealed class AnalyticsSessionWindowTests
+{
+    static readonly TimeSpan StartUp = TimeSpan.FromSeconds(5.5);
+    static readonly TimeSpan BetweenMoves = TimeSpan.FromSeconds(0.7);
+
+    [Fact]
+    public void A_first_session_leaves_its_events_in_order_in_the_data_folders_analytics_files()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
+        var centres = MainScreenWindowTests.ButtonCentres();
+        using var temp = new TempFolder();
+        var paths = new AppPaths(Path.Combine(temp.Path, "config"), Path.Combine(temp.Path, "data"));
+
+        using var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path]);
+        var window = MainScreenWindowTests.WindowId(app);
+        Thread.Sleep(StartUp);
+        Click(window, centres["BtnAgree"]);
+        foreach (var button in new[] { MainScene.BtnAddChestCommon, MainScene.BtnAddChestRare, MainScene.BtnAddChestCommon })
+            Click(window, centres[button]);
+
+        // Minimised, the app pauses, and the pause stores the board.
+        WindowManagerMoves.Minimise(window);
+        Assert.True(WaitFor(() => StoredRecords(paths) == 3, TimeSpan.FromSeconds(10)), $"the pause did not store the board\nstderr:\n{app.StandardError}");
+        WindowManagerMoves.Restore(window);
+        Thread.Sleep(BetweenMoves);
+        WindowManagerMoves.Close(window);
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+
+        var file = Path.Combine(paths.DataFolder, AnalyticsJournal.FolderName, AnalyticsJournal.FileName);
+        Assert.True(File.Exists(file), $"no analytics file at {file}");
+        var lines = File.ReadAllLines(file).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        string Of(JsonObject l, string key) => l[key]?.GetValue<string>() ?? "";
+
+        var events = lines.Where(l => Of(l, "kind") == "event").Select(l => $"{Of(l, "service")}:{Of(l, "name")}").ToList();
+        Assert.Equal(["firebase:create_user", "product:create_user", "firebase:login", "product:login"], events);
+        var login = lines.First(l => Of(l, "kind") == "event" && Of(l, "name") == "login")["params"]!.AsObject();
+        Assert.Equal(["last_time_open", "life_time", "return_time", "source", "install_source", "loading_time"], login.Select(p => p.Key));
+
+        // The keys name the panel object, a pooled copy of the notice's template.
+        var keys = lines.Where(l => Of(l, "kind") == "custom_key").Select(l => $"{Of(l, "key")}={Of(l, "value")}").ToList();
+        Assert.Equal(
+        [
+            "pre_action=Empty",
+            "action=Home_BeforeGameStart_Active_UIPanPolicy_00",
+            "pre_action=Home_BeforeGameStart_Active_UIPanPolicy_00",
+            "action=Home_BeforeGameStart_Close_UIPanPolicy_00",
+        ], keys);
+
+        // The services in the order they came up, each before it was used.
+        var firsts = new[] { "firebase:dependency_check", "crash:user_id", "product:init", "firebase:event" }
+            .Select(k => lines.FindIndex(l => $"{Of(l, "service")}:{Of(l, "kind")}" == k)).ToList();
+        Assert.DoesNotContain(-1, firsts);
+        Assert.Equal(firsts.Order(), firsts);
+        Assert.Equal("Available", Of(lines[firsts[0]], "status"));
+        Assert.Equal(SystemInfo.LoadOrCreate(Path.Combine(paths.DataFolder, SystemInfo.FileName)), Of(lines[firsts[1]], "id"));
+        // No remote configuration is set up: the fetch fails as offline and nothing is activated.
+        Assert.Contains(lines, l => Of(l, "service") == "remote_config" && Of(l, "status") == "Failure");
+        Assert.DoesNotContain(lines, l => Of(l, "kind") == "activate");
+    }
+
+    static void Click(string window, System.Numerics.Vector2 at)
+    {
+        MainScreenWindowTests.Xdotool("mousemove", "--window", window, MainScreenWindowTests.Px(at.X), MainScreenWindowTests.Px(at.Y),
+            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Thread.Sleep(BetweenMoves);
+    }
+
+    static int StoredRecords(AppPaths paths)
+    {
+        var text = PreferenceStore.Open(paths).GetString(ChestManager.KEY_BOARD_SAVED);
+        if (string.IsNullOrEmpty(text)) return 0;
+        return JsonNode.Parse(text)?["Inventory"]?.AsArray().Count ?? 0;
+    }
+
+    static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Quillmarsh.Platform;
+
+namespace Quillmarsh.Framework.Tests.Game.Core.Features.Analytics;
+
+[Collection("Host")]
+public sealed class GameContextTests : IDisposable
+{
+    readonly AnalyticsHost _app = new();
+
+    public void Dispose() => _app.Dispose();
+
+    [Fact]
+    public void A_new_install_reports_create_user_then_login_and_a_later_run_login_alone_with_the_previous_open_time()
+    {
+        _app.Clock.RealtimeSinceStartup = 2.5;
+        _app.Boot();
+        _app.UntilReady();
+
+        var first = _app.Events("firebase");
+        Assert.Equal(["create_user", "login"], first.Select(e => e.Name));
+        Assert.Equal(["source", "install_source", "loading_time"], first[0].ParamNames);
+        Assert.Equal(["last_time_open", "life_time", "return_time", "source", "install_source", "loading_time"], first[1].ParamNames);
+        var login = first[1].Params;
+        Assert.Equal("2026-03-02T10:00:02", login["last_time_open"]!.GetValue<string>());
+        Assert.Equal("2026-03-02T10:00:02", PlayerPrefs.GetString("last_time_open"));
+        Assert.Equal("dashboard", login["source"]!.GetValue<string>());
+        Assert.Equal("organic", login["install_source"]!.GetValue<string>());
+        Assert.Equal(2.5, login["loading_time"]!.GetValue<double>());
+        Assert.Equal(0, login["life_time"]!.GetValue<long>());
+        Assert.Equal(["create_user", "login"], _app.EventNames("product"));
+        Assert.Single(_app.Lines(), l => l.Kind == "user_property" && l.Text("name") == "user_name");
+
+        // Three days and five hours later.
+        _app.Clock.LocalNow = new DateTime(2026, 3, 5, 15, 0, 0);
+        _app.Clock.RealtimeSinceStartup = 1;
+        _app.Boot();
+        _app.UntilReady();
+
+        var second = _app.Events("firebase").Skip(2).ToList();
+        var again = Assert.Single(second);
+        Assert.Equal("login", again.Name);
+        Assert.Equal("2026-03-02T10:00:02", again.Params["last_time_open"]!.GetValue<string>());
+        Assert.Equal(3, again.Params["life_time"]!.GetValue<long>());
+        Assert.Equal(3, again.Params["return_time"]!.GetValue<long>());
+        Assert.Equal("2026-03-05T15:00:01", PlayerPrefs.GetString("last_time_open"));
+    }
+
+    [Fact]
+    public void A_missing_first_open_stamp_reports_create_user_again()
+    {
+        _app.Boot();
+        _app.UntilReady();
+        PlayerPrefs.DeleteKey("first_time_open");
+        PlayerPrefs.Save();
+
+        _app.Boot();
+        _app.UntilReady();
+        Assert.Equal(["create_user", "login", "create_user", "login"], _app.EventNames("firebase"));
+    }
+
+    [Fact]
+    public void Actions_become_the_crash_keys_action_and_pre_action_and_are_kept_while_keys_are_dropped()
+    {
+        _app.Boot();
+        var context = GameContext.Instance!;
+        // Before the analytics app exists the keys are dropped, but the action is kept.
+        context.ReportAction("Active_UIPanPolicy");
+        Assert.Equal("Home_BeforeGameStart_Active_UIPanPolicy", context.CurrentAction);
+        _app.UntilReady();
+        Assert.DoesNotContain(_app.Lines(), l => l.Kind == "custom_key");
+
+        GMCore.ChangeState(GMCore.GameState.GameInProgress);
+        context.ReportAction("Close_UIPanPolicy");
+
+        var keys = _app.Lines().Where(l => l.Kind == "custom_key").Select(l => (l.Text("key"), l.Text("value"))).ToList();
+        Assert.Equal(
+        [
+            ("pre_action", "Home_BeforeGameStart_Active_UIPanPolicy"),
+            ("action", "Home_GameInProgress_Close_UIPanPolicy"),
+        ], keys);
+    }
+
+    [Fact]
+    public void Framework_settings_come_from_one_json_setting_with_a_new_assets_values_for_what_it_leaves_out()
+    {
+        var defaults = VELTRA_Settings.Parse(null);
+        Assert.Equal((false, "demo", 60f, 60f, 180f, false), (defaults.PreLoadPromoGame, defaults.AppId, defaults.IntervalShowAds,
+            defaults.BannerRefreshTime, defaults.BannerLifeTime, defaults.ManualInitNotification));
+
+        var some = VELTRA_Settings.Parse("""{ "appId": "quillmarsh", "intervalShowAds": 0 }""");
+        Assert.Equal(("quillmarsh", 0f, 60f), (some.AppId, some.IntervalShowAds, some.BannerRefreshTime));
+
+        using (new LogCapture()) Assert.Equal("demo", VELTRA_Settings.Parse("{ broken").AppId);
+
+        _app.WriteConfigFile(AppSettings.FileName, """{ "framework_settings": { "appId": "from-file", "preLoadPromoGame": false } }""");
+        _app.Boot();
+        Assert.Equal("from-file", GameContext.Instance!.m_settings!.AppId);
+        Assert.Same(VELTRA_Settings.Current, GameContext.Instance!.m_settings);
+    }
+}
