@@ -37,10 +37,10 @@ public partial class CheatPanel
 
     IEnumerable<ACheatCellData> AdsEntries()
     {
-        yield return Entry("No Limit", null);
-        yield return Entry("Show Banner", null);
-        yield return Entry("Show Interstitial", null);
-        yield return Entry("Show Reward", null);
+        yield return Entry("No Limit", () => AdsManagers.Instance?.RemoveLimitAds());
+        yield return Entry("Show Banner", () => AdsManagers.Instance?.ShowBanner());
+        yield return Entry("Show Interstitial", () => AdsManagers.Instance?.ShowInterstitial());
+        yield return Entry("Show Reward", () => AdsManagers.Instance?.ShowVideoRewarded(null));
     }
 
     /// <summary>Every preference, then the data folder's contents.</summary>

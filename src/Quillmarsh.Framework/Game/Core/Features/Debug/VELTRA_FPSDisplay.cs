@@ -191,6 +191,12 @@ public class VELTRA_FPSDisplay : Component, IUpdatable, ILateUpdatable, IDrawabl
             m_textDebug.Append("quality ").Append(m_qualityName).Append('\n');
             m_textDebug.Append("resolution \t= (").Append(m_resolution).Append(")\n");
         }
+        // Asking only when the ad manager is up: looking it up must not start it.
+        if (AdsManagers.IsRegistered && AdsManagers.Instance is { } ads)
+        {
+            m_textDebug.AppendFormat(CultureInfo.InvariantCulture, "Ads R:{0} I:{1} ", ads.IsAdsAvailable(AdsType.Reward), ads.IsAdsAvailable(AdsType.Interstitial))
+                .AppendFormat(CultureInfo.InvariantCulture, "A:{0} B:{1}\n", ads.IsAdsAvailable(AdsType.AppOpen), ads.AdNetwork?.IsBannerShowing ?? false);
+        }
         m_text = m_textDebug.ToString();
 
         var measured = World.TextMeasurer.Measure(m_text.TrimEnd('\n'), m_style.fontSize, m_style.bold);

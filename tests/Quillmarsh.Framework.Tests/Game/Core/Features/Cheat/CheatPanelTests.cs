@@ -308,4 +308,26 @@ public sealed class CheatPanelTests : UiHostFixture
         Assert.Equal("keep", File.ReadAllText(Path.Combine(outside, "kept.txt")));
         Assert.True(File.Exists(paths.ConfigFile(PreferenceStore.FileName)));
     }
+
+    [Fact]
+    public void The_ads_entries_drive_the_ad_manager()
+    {
+        var network = new FakeAdNetwork();
+        network.Loaded.UnionWith([AdsType.Interstitial, AdsType.Reward]);
+        var ads = FakeAdNetwork.Manager(network);
+        Host.Step(Frame);
+        Open();
+        OpenCategory("Ads");
+        Assert.Equal(["No Limit", "Show Banner", "Show Interstitial", "Show Reward"], _panel.listDataExtend.Select(e => e.text));
+
+        ads.IgnoreAdsDuration = 900;
+        Assert.True(ads.IgnoreAdsInWhile);
+        RunEntry("No Limit");
+        Assert.False(ads.IgnoreAdsInWhile);
+        RunEntry("Show Interstitial");
+        Assert.Equal(["interstitial"], network.Calls);
+        ads.OnAdsClose();
+        RunEntry("Show Reward");
+        Assert.Equal(["interstitial", "reward"], network.Calls);
+    }
 }

@@ -124,6 +124,21 @@ public sealed class VELTRA_FPSDisplayTests : IDisposable
     }
 
     [Fact]
+    public void The_ads_line_shows_only_with_an_ad_manager_and_prints_its_truth_values()
+    {
+        var display = Display(d => d.m_defaultShowFPS = false);
+        VELTRA_FPSDisplay.SetDebug();
+        _host.Step(0.02);
+        Assert.DoesNotContain("Ads", display.Text);
+
+        var network = new Cheat.FakeAdNetwork { IsBannerShowing = true };
+        network.Loaded.UnionWith([AdsType.Reward, AdsType.AppOpen]);
+        Cheat.FakeAdNetwork.Manager(network);
+        _host.Step(0.02);
+        Assert.Equal("Ads R:True I:False A:True B:True\n", display.Text);
+    }
+
+    [Fact]
     public void The_monitor_shows_its_two_lines_while_the_overlay_is_on()
     {
         var monitor = new GameObject("monitor").AddComponent<VELTRA_Monitor>();
