@@ -69,6 +69,41 @@ public sealed class PopupGalleryTests
         Assert.True(card > total / share, $"{name}: only {card} of {total} sampled pixels are the card's colour");
     }
 
+    [Fact]
+    public void Four_toasts_show_three_stacked_above_the_bottom_and_drop_the_fourth()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
+        Directory.CreateDirectory(Folder);
+        var shot = Path.Combine(Folder, "Toasts.png");
+        File.Delete(shot);
+
+        // Short of the toasts' life (fade in, stay, fade out), so they are on screen.
+        using var gallery = AppProcess.StartAssembly(GalleryPath, ["Toasts", shot, "40"]);
+        var code = gallery.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == RaylibWindow.ExitOk, $"toasts: exit {code}\nstderr:\n{gallery.StandardError}");
+        var png = PngImage.Read(shot);
+        // Toast-coloured bands down a column inside the toasts, left of their centred text: one per toast.
+        var (tr, tg, tb, _) = NotificationTemplates.ToastColor.ToBytes();
+        var bands = new List<(int Top, int Bottom)>();
+        var inBand = false;
+        for (var y = 0; y < png.Height; y++)
+        {
+            var p = png.Pixel(100, y);
+            var dark = Math.Abs(p.R - tr) + Math.Abs(p.G - tg) + Math.Abs(p.B - tb) < 30;
+            if (dark && !inBand) bands.Add((y, y));
+            else if (dark) bands[^1] = (bands[^1].Top, y);
+            inBand = dark;
+        }
+        Assert.True(bands.Count == 3, $"toast bands at x=100: {string.Join(", ", bands)}");
+        // All in the lower half, from the bottom up, 10 canvas units (5 px) apart.
+        Assert.All(bands, b => Assert.True(b.Top > png.Height / 2, $"band {b} is not in the lower half"));
+        Assert.InRange(bands[1].Top - bands[0].Bottom, 3, 8);
+        Assert.InRange(bands[2].Top - bands[1].Bottom, 3, 8);
+    }
+
     static int Count(PngImage png, Func<(byte R, byte G, byte B, byte A), bool> match)
     {
         var n = 0;

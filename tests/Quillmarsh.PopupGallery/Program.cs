@@ -63,6 +63,11 @@ static class PopupGallery
             case "UIPanOutOf":
                 UIManager.GetPanel<UIPanOutOf>()!.Active("Lives", "Out of lives", "Wait for a new life or give up this run.");
                 break;
+            case "Toasts":
+                // Four asked for at once: three stack, the fourth is dropped.
+                NotificationTemplates.Install();
+                for (var i = 1; i <= 4; i++) GMNotification.ShowFloatText($"Toast {i} of 4", false);
+                break;
             case "UIPanSplash":
                 manager.UIPanSplash!.MaskedIn(null, null);
                 break;

@@ -92,8 +92,15 @@ public class UIPanel : Component
     protected override void OnDestroy()
     {
         if (isInit) DeInit();
-        // Releasing a catalogue load (UsedAB) and m_releaseAsset come with asset-catalogue loading.
+        GMAddressable.ReleaseInstance(m_usedAB);
+        m_usedAB = null;
+        // Nothing here unloads assets by itself: every asset stays referenced by its registry.
     }
+
+    CatalogueHandle<GameObject>? m_usedAB;
+
+    /// <summary>The catalogue load this panel was instantiated from, released when it is destroyed.</summary>
+    public CatalogueHandle<GameObject>? UsedAB { get => m_usedAB; set => m_usedAB = value; }
 
     /// <summary>Opens the panel: intro under its lock, then <see cref="OnCompleteIntro"/> and <see cref="OnPanelOpen"/>.</summary>
     public virtual void Active()

@@ -21,6 +21,7 @@ public static class AppSettingDefaults
     public const string AnalyticsProductKey = "analytics_product_key";
     public const string OtherGamesListUrl = "other_games_list_url";
     public const string WebTimeServiceUrl = "web_time_service_url";
+    public const string WebRequestTimeoutSeconds = "web_request_timeout_seconds";
     public const string AnalyticsDependencyStatus = LocalFirebase.DependencyStatusSetting;
     public const string RemoteConfigFile = LocalFirebase.RemoteConfigFileSetting;
     public const string FrameworkSettings = VELTRA_Settings.SETTING_KEY;
@@ -51,6 +52,7 @@ public static class AppSettingDefaults
         [AnalyticsProductKey] = LocalProductAnalyticsKey,
         [OtherGamesListUrl] = "",
         [WebTimeServiceUrl] = "",
+        [WebRequestTimeoutSeconds] = "30",
         // Empty: the dependency check answers "available"; a status name (e.g. "UnavailableMissing") makes it fail.
         [AnalyticsDependencyStatus] = "",
         // Empty: no remote values, every fetch fails as offline. A relative path is taken from the config folder.

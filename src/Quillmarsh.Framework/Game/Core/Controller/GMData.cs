@@ -11,6 +11,10 @@ public partial class GMData : Singleton<GMData>
     PlayerDataObserver? playerDataObserver;
     readonly DataBinding m_dataBinding = new();
     GMDataPlayerData m_playerData = new();
+    readonly DownloadResource m_downloadResource = new();
+
+    /// <summary>The remote-image cache of this run (avatars given by URL).</summary>
+    public DownloadResource DownloadResource => m_downloadResource;
 
     static GMData() => StaticState.OnReset(() => Resource = null);
 
@@ -106,7 +110,7 @@ public partial class GMData : Singleton<GMData>
         var old = GetPlayerData(key, 0);
         if (old - num < 0)
         {
-            // The not-enough toast comes with the notification service.
+            if (isNotify) GMNotification.ShowFloatText(GameConstantHelper.LOC_NOT_ENOUGH_CURRENCY, true);
             if (onFail is not null) Guard.Run(onFail, "TryReducePlayerData onFail");
             return old - num;
         }

@@ -138,6 +138,18 @@ public class GMPrefabs : Singleton<GMPrefabs>
 
     // ---- catalogue spawns and the world plane ----
 
+    /// <summary>Instantiates the catalogue asset <paramref name="key"/> (no parent, no retries); the callback gets it or null.</summary>
+    public static void SpawnAddressable(string key, Action<GameObject?>? callback)
+    {
+        if (Instance is not { } prefabs || GMAddressable.Instance is not { } catalogue) return;
+        prefabs.prefabAddressableLoading.Add(key);
+        catalogue.InstantiateAsync(key, obj =>
+        {
+            prefabs.prefabAddressableLoading.Remove(key);
+            callback?.Invoke(obj);
+        }, null, false, 0, 0);
+    }
+
     /// <summary>True when no catalogue spawn is in flight.</summary>
     public static bool IsPrefabsLoaded() => Instance is not { } prefabs || prefabs.prefabAddressableLoading.Count == 0;
 

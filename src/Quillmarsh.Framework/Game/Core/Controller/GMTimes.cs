@@ -32,6 +32,7 @@ public class GMTimes : Singleton<GMTimes>, IUpdatable
         s_hasNow = false;
         s_source = null;
         StartUpTime = 0;
+        ServerTimeOffset = 0;
     });
 
     readonly GMTimeEventDictionary m_dictUpdateEvents = new();
@@ -41,6 +42,10 @@ public class GMTimes : Singleton<GMTimes>, IUpdatable
     float m_timer;
     int m_clearCount;
     Dictionary<string, CreateTimeRewards> dicTimeReward = new();
+    readonly GMTimeAPI m_timeAPI = new();
+
+    /// <summary>The device time minus the last web time answered, in seconds; kept, read by nothing.</summary>
+    public static double ServerTimeOffset { get; private set; }
 
     /// <summary>
     /// The clocks the app clock reads; the device's by default. Replacing it makes the next
@@ -82,6 +87,21 @@ public class GMTimes : Singleton<GMTimes>, IUpdatable
         m_timer = 0;
         TakeNow();
         Signals.Get<OnChangeSceneStart>().AddListener(ClearCached);
+        if (GlobalGameConfig.USE_SERVER_TIME) m_timeAPI.OnSuccess(OnServerTime).Send();
+    }
+
+    public GMTimeAPI TimeAPI => m_timeAPI;
+
+    /// <summary>
+    /// The web time replaces the device's as the clock's base. The answer is the time at this
+    /// moment, so the base is set back by the real time already counted since start-up; the
+    /// clock then runs on from the answer. A failed request leaves the device clock in place.
+    /// </summary>
+    internal static void OnServerTime(DateTime serverNow)
+    {
+        ServerTimeOffset = (ClockSource.LocalNow - serverNow).TotalSeconds;
+        Now = serverNow.AddSeconds(-ClockSource.RealtimeSinceStartup);
+        s_hasNow = true;
     }
 
     public override void DeInit()

@@ -6,6 +6,6 @@ public class UIButtonNotify : AUIButton
     public override void Selected()
     {
         base.Selected();
-        // The toast of keyNotify arrives with the notification service.
+        GMNotification.ShowFloatText(keyNotify, true);
     }
 }

@@ -6,6 +6,7 @@ public class UIPanClaimReward : UIPanel
     public TextLabel? m_title;
     public TextLabel? m_desc;
     public UIButton? m_btnClaim;
+    public UIItem?[] m_listItems = [];
     List<GameCurrency> m_listRewards = new();
 
     public IReadOnlyList<GameCurrency> Rewards => m_listRewards;
@@ -23,6 +24,8 @@ public class UIPanClaimReward : UIPanel
         m_listRewards = listRewards ?? new List<GameCurrency>();
         if (m_title is not null && !title.IsNull()) m_title.Text = GMTextLocalize.GetText(title) ?? title!;
         if (m_desc is not null && !desc.IsNull()) m_desc.Text = GMTextLocalize.GetText(desc) ?? desc!;
-        // The item views (m_listItems, one per reward) come with the data-bound views.
+        // Views past the list's end keep what they showed.
+        for (var i = 0; i < Math.Min(m_listItems.Length, m_listRewards.Count); i++)
+            m_listItems[i]?.Active(m_listRewards[i], null);
     }
 }

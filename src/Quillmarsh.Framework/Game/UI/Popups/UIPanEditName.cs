@@ -8,6 +8,7 @@ using Quillmarsh.Platform.UI;
 public class UIPanEditName : UIPanel
 {
     public const string KEY_EMPTY_TEXT = "EMPTY_TEXT";
+    public static readonly Vector2 EMPTY_TEXT_OFFSET = new(0f, -400f);
 
     public UIButton? m_btnComplete;
     public InputField? m_playerName;
@@ -84,7 +85,7 @@ public class UIPanEditName : UIPanel
     {
         if (m_textEditing.IsNull())
         {
-            // The toast "EMPTY_TEXT" comes with the notification service; the popup stays open.
+            GMNotification.ShowFloatText(KEY_EMPTY_TEXT, TextAnchor.UpperCenter, EMPTY_TEXT_OFFSET);
             return;
         }
         m_onComplete?.Invoke();

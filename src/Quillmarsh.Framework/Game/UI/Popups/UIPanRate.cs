@@ -1,6 +1,6 @@
 /// <summary>
-/// The rate prompt. Its rate button asks for the store's review flow; where there is none (the
-/// desktop has no native review prompt) it opens the store page instead, then closes.
+/// The rate prompt. Its rate button asks for the store's review flow; when the native prompt was
+/// not shown (the desktop has none) it opens the store page instead, then closes.
 /// </summary>
 public class UIPanRate : UIPanel
 {
@@ -27,7 +27,11 @@ public class UIPanRate : UIPanel
         OnCompleteOutro = closeAction;
     }
 
-    public void Rate() => ShowReview(nativePromptShown: false);
+    public void Rate()
+    {
+        if (InAppReview.Instance is { } review) review.ShowInAppReview(ShowReview);
+        else ShowReview(nativePromptShown: false);
+    }
 
     /// <summary>What follows the review flow: the store page unless the native prompt was shown, then close.</summary>
     public void ShowReview(bool nativePromptShown)

@@ -148,10 +148,34 @@ public static class CommonPopupTemplates
                 TitleText("Title", "Rewards", 70f).Wire(go => Panel<UIPanClaimReward>(go).m_title = go.GetComponent<TextLabel>()),
                 BodyText("Desc", "", 180f, 140f).Wire(go => Panel<UIPanClaimReward>(go).m_desc = go.GetComponent<TextLabel>()),
                 Ui.Node("Items").Rect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -340), new Vector2(-2 * Margin, 220), new Vector2(0.5f, 1f))
-                    .Image(Secondary, 32f, raycastTarget: false),
+                    .Image(Secondary, 32f, raycastTarget: false)
+                    .Children(RewardItem(0), RewardItem(1), RewardItem(2))
+                    .Wire(go => Panel<UIPanClaimReward>(go).m_listItems =
+                        Enumerable.Range(0, go.Transform.ChildCount).Select(i => go.Transform.GetChild(i).GameObject.GetComponent<UIItem>()).ToArray()),
                 Button<UIButton>("BtnClaim", "Claim", 0, Margin, CardWidth - 2 * Margin, Primary, OnPrimary)
                     .Wire(go => Panel<UIPanClaimReward>(go).m_btnClaim = go.GetComponent<UIButton>()))
             .Build(parent);
+
+    public const int RewardItemCount = 3;
+    const float RewardItemWidth = 240f;
+
+    /// <summary>One reward: icon, name and amount in a column, three side by side.</summary>
+    static UiNode RewardItem(int index) =>
+        Ui.Node("Item" + index).At(new Vector2((index - 1) * (RewardItemWidth + 20f), 0f), new Vector2(RewardItemWidth, 200f))
+            .With<UIItem>()
+            .Children(
+                Ui.Node("Icon").At(new Vector2(0, 40), new Vector2(90, 90)).Image(Accent, 45f, raycastTarget: false),
+                Ui.Node("Name").At(new Vector2(0, -30), new Vector2(RewardItemWidth, 50)).Text("", 32f, Body)
+                    .With<TextLabel>(t => t.Overflow = TextOverflow.Ellipsis),
+                Ui.Node("Amount").At(new Vector2(0, -75), new Vector2(RewardItemWidth, 50)).Text("", 40f, Title)
+                    .With<TextLabel>(t => t.Bold = true))
+            .Wire(go =>
+            {
+                var item = go.GetComponent<UIItem>()!;
+                item.imgIcon = go.Transform.GetChild(0).GameObject.GetComponent<Image>();
+                item.textName = go.Transform.GetChild(1).GameObject.GetComponent<TextLabel>();
+                item.textCurrency = go.Transform.GetChild(2).GameObject.GetComponent<TextLabel>();
+            });
 
     // ---- edit name ----
 

@@ -8,7 +8,7 @@ namespace Quillmarsh.Framework.Tests.Game.UI.Popups;
 public class UIPanRateTests : PopupFixture
 {
     [Fact]
-    public void Rating_falls_back_to_the_store_page_then_closes_and_runs_the_close_action()
+    public void Rating_asks_for_the_review_which_answers_false_later_so_the_store_page_opens_then_it_closes()
     {
         var closed = new List<bool>();
         var rate = Popup<UIPanRate>();
@@ -16,6 +16,11 @@ public class UIPanRateTests : PopupFixture
         Settle();
 
         TapOn(rate.btnRate!);
+        Assert.True(GMCore.IsNativeProcessing);
+        Assert.Empty(Launcher.Urls);
+        Assert.True(Host.RunUntil(() => Launcher.Started.Count > 0, 30));
+        Assert.False(GMCore.IsNativeProcessing);
+        Assert.Equal(1, ((NoStoreReview)StoreReview.Current).Requests);
         Assert.Equal([StoreUrl], Launcher.Urls);
         Assert.Equal(new UrlOpener().CommandFor(StoreUrl).FileName, Launcher.Started[0].File);
         Assert.Empty(closed);

@@ -194,6 +194,39 @@ public class UIManager : Singleton<UIManager>, IUpdatable
     /// <summary>The name of the template a pooled object was spawned from, or null.</summary>
     public static string? TemplateName(Component component) => component.GetComponent<PoolIdentify>()?.pool?.prefab.Name;
 
+    // ---- catalogue panels ----
+
+    /// <summary>Instantiates the catalogue panel named after <typeparamref name="T"/> under the parent (the popup container when none).</summary>
+    public void GetAddressable<T>(Action<T>? callback, Transform? parent = null) where T : UIPanel =>
+        GetAddressable(typeof(T).Name, callback, parent);
+
+    public void GetAddressable<T>(string key, Action<T>? callback, Transform? parent = null) where T : UIPanel
+    {
+        if (GMAddressable.Instance is not { } catalogue) return;
+        CatalogueHandle<GameObject>? handle = null;
+        handle = catalogue.InstantiateAsync(key, parent ?? containerPopup ?? Transform, false);
+        handle.Completed += done =>
+        {
+            if (done.Result is not { } go) return;
+            go.Transform.LocalScale = Vector3.One;
+            go.Transform.LocalPosition = Vector3.Zero;
+            if (go.GetComponent<T>() is not { } panel) return;
+            panel.UsedAB = handle;
+            callback?.Invoke(panel);
+        };
+    }
+
+    /// <summary>Loads a panel template from the catalogue, spawns it into the popup container and opens it.</summary>
+    public void LoadPanel(string key)
+    {
+        GMAddressable.Instance?.LoadAssetAsync<Template>(key, template =>
+        {
+            if (template is null) return;
+            var go = GMPrefabs.SpawnUI(template, containerPopup ?? Transform);
+            go.GetComponent<UIPanel>()?.Active();
+        }, 0, 0);
+    }
+
     // ---- the stack ----
 
     public UIPanel? GetCurrentPanel() => listPanel.Count > 0 ? listPanel[^1] : null;
@@ -317,13 +350,22 @@ public class UIManager : Singleton<UIManager>, IUpdatable
         if (on)
         {
             GMCore.SetInputLocked(GameConstantHelper.LockScreen);
-            if (textLoading is not null) textLoading.Text = label.IsNull() ? GMTextLocalize.GetText(KEY_LOADING) ?? KEY_LOADING : label!;
+            var blocker = panLoadingFullSize?.GetComponent<UILoading>();
+            if (blocker is not null) blocker.Active(label);
+            else if (textLoading is not null) textLoading.Text = label.IsNull() ? GMTextLocalize.GetText(KEY_LOADING) ?? KEY_LOADING : label!;
             panLoadingFullSize?.SetActive(true);
-            // The blocker's own intro and outro (UILoading, AUIElement) come with the data-bound views.
+            blocker?.DoIntro(null, true);
             return;
         }
-        GMCore.ReleaseInputLocked(GameConstantHelper.LockScreen);
-        panLoadingFullSize?.SetActive(false);
+        void Off()
+        {
+            // Turned on again while fading out: the blocker stays.
+            if (m_lockScreen) return;
+            GMCore.ReleaseInputLocked(GameConstantHelper.LockScreen);
+            panLoadingFullSize?.SetActive(false);
+        }
+        if (panLoadingFullSize?.GetComponent<UILoading>() is { } loading) loading.DoOutro(Off, true);
+        else Off();
     }
 
     // ---- tooltip ----

@@ -81,10 +81,20 @@ public static class UIManagerBuilder
                     }),
                 Ui.Node("UILoading").Stretch().Active(false)
                     .Image(LockScreenColor)
+                    .With<CanvasGroup>()
+                    .With<UILoading>()
                     .Out(go => manager.panLoadingFullSize = go)
                     .Children(Ui.Node("Label").At(Ui.V(0, 0), Ui.V(900, 120))
                         .Text("", 56f)
-                        .With<TextLabel>(t => manager.textLoading = t)),
+                        .With<TextLabel>(t => manager.textLoading = t))
+                    .Wire(go =>
+                    {
+                        var loading = go.GetComponent<UILoading>()!;
+                        var group = go.GetComponent<CanvasGroup>()!;
+                        loading.text = manager.textLoading;
+                        loading.introTween = Fade(go, group, 0f, 1f, SPLASH_FADE_TIME);
+                        loading.outroTween = Fade(go, group, 1f, 0f, SPLASH_FADE_TIME);
+                    }),
                 Ui.Node("UIMaskedScreen").Stretch().Active(false)
                     .With<UIMaskedScreen>(m => manager.panUiMaskedScreen = m)
                     .Children(Ui.Node("Masked").At(Ui.V(0, 0), Ui.V(0, 0))

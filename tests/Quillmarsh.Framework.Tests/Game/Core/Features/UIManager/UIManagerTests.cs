@@ -419,7 +419,9 @@ public class UIManagerTests : IDisposable
 
         Manager.LockScreen(false);
 
-        Assert.False(GMCore.IsInputLocked());
+        // The lock goes once the blocker's outro has played.
+        Assert.True(GMCore.IsInputLocked());
+        Assert.True(_bed.Host.RunUntil(() => !GMCore.IsInputLocked(), 120));
         Assert.False(Manager.panLoadingFullSize.ActiveSelf);
     }
 
