@@ -32,7 +32,7 @@ public partial class CheatPanel
         yield return EditEntry("Target Fps", typed => GMAutoFps.Instance?.SetLockFps(typed.ToInt(10)));
         yield return Entry("Scene Main", () => GMScene.LoadScene(SCENE_MAIN));
         yield return Entry("Scene Vibrate", () => GMScene.LoadScene(SCENE_VIBRATE));
-        yield return Entry("InAppReview", null);
+        yield return Entry("InAppReview", () => InAppReview.Instance?.ShowInAppReview(null));
     }
 
     IEnumerable<ACheatCellData> AdsEntries()

@@ -330,4 +330,19 @@ public sealed class CheatPanelTests : UiHostFixture
         RunEntry("Show Reward");
         Assert.Equal(["interstitial", "reward"], network.Calls);
     }
+
+    [Fact]
+    public void The_review_entry_asks_the_store_for_its_review_flow()
+    {
+        Open();
+        OpenCategory("DEBUG");
+        // As a tap does: inside the frame, where awaits resume on the frame loop.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.World.Sync);
+        try { RunEntry("InAppReview"); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        Assert.True(GMCore.IsNativeProcessing);
+        Assert.True(Host.RunUntil(() => !GMCore.IsNativeProcessing, 30, Frame), "the review flow never answered");
+        Assert.Equal(1, ((NoStoreReview)StoreReview.Current).Requests);
+    }
 }
