@@ -74,14 +74,15 @@ internal sealed class TouchTracker
     public int Count { get; private set; }
     public Touch Current { get; private set; }
 
-    public static TouchTracker For(World world)
+    public static TouchTracker For(World world) => world.TryGet<TouchTracker>(out var tracker) ? tracker : Start(world);
+
+    // Apart from the look-up, so the look-up itself allocates nothing (the lambda's captures live here).
+    static TouchTracker Start(World world)
     {
-        if (!world.TryGet<TouchTracker>(out var tracker))
-        {
-            world.Set(tracker = new TouchTracker());
-            world.AddSystem(FramePhase.Input, () => tracker.Track(world));
-            tracker.Track(world);
-        }
+        var tracker = new TouchTracker();
+        world.Set(tracker);
+        world.AddSystem(FramePhase.Input, () => tracker.Track(world));
+        tracker.Track(world);
         return tracker;
     }
 

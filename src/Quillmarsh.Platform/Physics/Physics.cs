@@ -147,15 +147,49 @@ static class Sweep
 
     public static bool FirstContact(Collider c, Vector3 o, Vector3 d, float length, float r, out float t)
     {
-        if (c is SphereCollider sphere) return Ball(o, d, length, sphere.WorldCenter, sphere.WorldRadius + r, out t);
-        return Convex(new Shape3(c), o, d, length, r, out t);
+        switch (c)
+        {
+            case SphereCollider sphere:
+                return Ball(o, d, length, sphere.WorldCenter, sphere.WorldRadius + r, out t);
+            case BoxCollider box:
+                var b = box.WorldBounds;
+                return BoxContact(b.Min, b.Max, o, d, length, r, out t);
+            default:
+                return Convex(new Shape3(c), o, d, length, r, out t);
+        }
     }
 
     public static bool FirstContact(Collider2D c, Vector2 o, Vector2 d, float length, float r, out float t)
     {
-        if (c is CircleCollider2D circle)
-            return Ball(new Vector3(o, 0f), new Vector3(d, 0f), length, new Vector3(circle.WorldCenter, 0f), circle.WorldRadius + r, out t);
-        return Convex(new Shape2(c), new Vector3(o, 0f), new Vector3(d, 0f), length, r, out t);
+        var o3 = new Vector3(o, 0f);
+        var d3 = new Vector3(d, 0f);
+        switch (c)
+        {
+            case CircleCollider2D circle:
+                return Ball(o3, d3, length, new Vector3(circle.WorldCenter, 0f), circle.WorldRadius + r, out t);
+            case BoxCollider2D box:
+                var centre = box.WorldCenter;
+                var half = Vector2.Abs(box.Size * box.Scale2D) / 2f;
+                return BoxContact(new Vector3(centre - half, 0f), new Vector3(centre + half, 0f), o3, d3, length, r, out t);
+            default:
+                return Convex(new Shape2(c), o3, d3, length, r, out t);
+        }
+    }
+
+    static bool BoxContact(Vector3 min, Vector3 max, Vector3 o, Vector3 d, float length, float r, out float t)
+    {
+        t = 0f;
+        // A box clear of the box around the whole sweep is never touched: skip the search.
+        if (float.IsFinite(length))
+        {
+            var end = o + d * length;
+            var sweepMin = Vector3.Min(o, end) - new Vector3(r);
+            var sweepMax = Vector3.Max(o, end) + new Vector3(r);
+            if (max.X < sweepMin.X || max.Y < sweepMin.Y || max.Z < sweepMin.Z
+                || min.X > sweepMax.X || min.Y > sweepMax.Y || min.Z > sweepMax.Z)
+                return false;
+        }
+        return Convex(new Box(min, max), o, d, length, r, out t);
     }
 
     /// <summary>First t in 0..length where |o + d·t − centre| ≤ reach.</summary>
@@ -174,6 +208,12 @@ static class Sweep
     }
 
     interface IShape { float Distance(Vector3 p); }
+
+    // A box's corners are taken once per query, so the search does no transform maths.
+    readonly struct Box(Vector3 min, Vector3 max) : IShape
+    {
+        public float Distance(Vector3 p) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
+    }
 
     readonly struct Shape3(Collider c) : IShape
     {
