@@ -58,8 +58,9 @@ public class AppGlobalConfigTests
             Assert.Matches("^[a-z]+(_[a-z]+)*$", key);
             if (key == AppSettingDefaults.AnalyticsProductKey) Assert.Equal(AppSettingDefaults.LocalProductAnalyticsKey, value);
             else if (key == AppSettingDefaults.FrameworkSettings) Assert.StartsWith("{", value);
-            else if (SimulatedAdSettings.Defaults.TryGetValue(key, out var simulated)) Assert.Equal(simulated, value);
             else if (key == AppSettingDefaults.WebRequestTimeoutSeconds) Assert.Equal("30", value);
+            else if (key == AppSettingDefaults.SquadBustersPlayerId) Assert.Matches(@"^\d-\d{7}$", value);
+            else if (SimulatedAdSettings.Defaults.TryGetValue(key, out var simulated)) Assert.Equal(simulated, value);
             else Assert.Equal("", value);
         }
         Assert.Contains(AppSettingDefaults.SupportEmail, AppSettingDefaults.Values.Keys);
