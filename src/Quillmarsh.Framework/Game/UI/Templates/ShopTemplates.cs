@@ -94,7 +94,7 @@ public static class ShopTemplates
             .With<UIPanShopItemBundle>()
             .Children(
                 Ui.Node("Image").Rect(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(250, 250), new Vector2(0f, 0.5f))
-                    .Image(Accent, 40f, raycastTarget: false),
+                    .Image(Color.White, 40f, raycastTarget: false),
                 Ui.Node("Name").Rect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(150, -34), new Vector2(-360, 70), new Vector2(0.5f, 1f))
                     .Text("", TitleSize, Title, TextAnchor.MiddleLeft)
                     .With<TextLabel>(t => { t.Bold = true; t.Overflow = TextOverflow.Ellipsis; }),

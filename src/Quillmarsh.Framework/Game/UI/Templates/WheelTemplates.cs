@@ -14,7 +14,7 @@ public static class WheelTemplates
     public const float WheelSize = 760f;
     public const float WheelY = 70f;
     /// <summary>How far from the wheel's centre a slot's icon sits.</summary>
-    public const float SlotRadius = 245f;
+    public const float SlotRadius = 205f;
     public const float SpinTime = 4.5f;
     public const string SpinText = "Spin";
     public const string AdSpinText = "Spin again";
@@ -74,10 +74,10 @@ public static class WheelTemplates
     {
         var direction = SlotDirection(slot) * MathF.PI / 180f;
         var at = new Vector2(MathF.Cos(direction), MathF.Sin(direction)) * SlotRadius;
-        return Ui.Node($"Slot{slot}").At(at, new Vector2(200, 250)).Rotation(SlotDirection(slot) - 90f)
+        return Ui.Node($"Slot{slot}").At(at, new Vector2(190, 240)).Rotation(SlotDirection(slot) - 90f)
             .With<UIWheelPart>()
             .Children(
-                Ui.Node("Icon").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(130, 130), new Vector2(0.5f, 1f))
+                Ui.Node("Icon").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 120), new Vector2(0.5f, 1f))
                     .Image(Color.White, 0f)
                     .With<UIButtonToolTip>(),
                 Ui.Node("Value").Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 40), new Vector2(0, 64), new Vector2(0.5f, 0f))
