@@ -1,5 +1,6 @@
 using Quillmarsh.Gallery;
 using Quillmarsh.Platform;
+using Quillmarsh.Platform.Raylib;
 using Quillmarsh.Platform.Tweening;
 using Quillmarsh.Platform.UI;
 using Quillmarsh.Platform.UI.Authoring;
@@ -14,7 +15,8 @@ if (args.Length < 1 || !Scenes.Contains(args[0]))
     return GalleryProgram.ExitUsage;
 }
 var scene = args[0];
-return GalleryProgram.Run(args[1..], "quillmarsh-shop-gallery", "Quillmarsh shop", defaultFrames: 90, _ => Open(scene));
+// The real pointer reaches the panels, so a hand (or xdotool) can spin the wheel and page the shop.
+return GalleryProgram.Run(args[1..], "quillmarsh-shop-gallery", "Quillmarsh shop", defaultFrames: 90, _ => Open(scene), new RaylibInputSource());
 
 static void Open(string scene)
 {
@@ -28,6 +30,9 @@ static void Open(string scene)
     ShopTemplates.Install();
     WheelTemplates.Install();
     UIManagerBuilder.Build();
+    // The wheel's ad button plays a rewarded ad of the simulated network; its callbacks come through these.
+    _ = MainThreadDispatcher.Instance;
+    _ = GMTimes.Instance;
     switch (scene)
     {
         case "shop":
@@ -47,7 +52,7 @@ static void Open(string scene)
             var pool = new WheelPool { rewards = Rewards.Select(r => new GameCurrency(r.Key, r.Value)).ToList() };
             wheel.Active(pool, isShowBtnSpin: true, isShowBtnAds: true, null, null);
             // Spun once the intro has ended, so the picture catches it turning.
-            if (scene == "wheel-spin") Tweens.DelayedCall(0.5f, () => wheel.m_btnSpin!.TriggerClick(), ignoreTimeScale: true);
+            if (scene == "wheel-spin") Tweens.DelayedCall(SpinAfter, () => wheel.m_btnSpin!.TriggerClick(), ignoreTimeScale: true);
             break;
         }
     }

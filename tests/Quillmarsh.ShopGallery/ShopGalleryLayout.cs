@@ -9,6 +9,12 @@ public static class ShopGalleryLayout
     /// <summary>The slot the wheel scenes open on, as if it had been won before.</summary>
     public const int LastWon = 2;
 
+    /// <summary>Seconds after the start at which the spin scene taps its spin button (the intro has ended).</summary>
+    public const float SpinAfter = 0.35f;
+
+    /// <summary>Frames the window tests run each scene: the spin scene is photographed while the wheel still turns.</summary>
+    public const int Frames = 60;
+
     /// <summary>The package ids of the quick shop and of the full shop, in display order.</summary>
     public static readonly string[] QuickIds = ["starter_pack", "gold_small", "gems_small", "gems_big"];
     public static readonly string[] FullIds =

@@ -33,7 +33,7 @@ public sealed record TextLayout(float FontSize, float LineHeight, IReadOnlyList<
 /// A text label: TTF text measured with the world's text measurer, with alignment, word wrap,
 /// vertical overflow handling, line spacing, auto-size and the rich-text tags of <see cref="RichText"/>.
 /// Each drawn line is one Text command (one per style run on lines with several styles).
-/// Rotation is not applied to glyphs: a turned label draws upright at its turned position.
+/// Rotation is not applied to glyphs: a turned label draws upright, centred where its turned rectangle is.
 /// </summary>
 public class TextLabel : Graphic, ILayoutElement
 {

@@ -17,7 +17,8 @@ public static class WheelTemplates
     public const float SlotRadius = 205f;
     public const float SpinTime = 4.5f;
     public const string SpinText = "Spin";
-    public const string AdSpinText = "Spin again";
+    public const string AdSpinText = "Ad spin";
+    public const string BusyText = "Spinning";
     public const string AdContext = "LuckyWheel";
 
     /// <summary>The slots' colours, in slot order.</summary>
@@ -27,6 +28,8 @@ public static class WheelTemplates
         new(0.35f, 0.78f, 0.55f), new(0.64f, 0.47f, 0.92f), new(0.99f, 0.60f, 0.30f),
     ];
     public static readonly Color RimColor = new(0.16f, 0.19f, 0.30f);
+    /// <summary>The spin button while the wheel turns.</summary>
+    public static readonly Color BusyColor = new(0.55f, 0.58f, 0.64f);
 
     public static void Install()
     {
@@ -56,7 +59,11 @@ public static class WheelTemplates
                             .Children(Ui.Node("Cap").At(Vector2.Zero, new Vector2(84, 84)).Image(Accent, 42f, raycastTarget: false)),
                         Ui.Node("Pointer").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(110, 130), new Vector2(0.5f, 1f))
                             .Image(WheelSprites.Pointer()).With<Image>(i => i.RaycastTarget = false)),
-                Button<UIButton>("BtnSpin", SpinText, ButtonX(0, 2), Margin, ButtonWidth(2), Primary, OnPrimary),
+                Button<UIButton>("BtnSpin", SpinText, ButtonX(0, 2), Margin, ButtonWidth(2), Primary, OnPrimary)
+                    .Child(Ui.Node("Busy").Stretch().Active(false)
+                        .Image(BusyColor, ButtonRadius, raycastTarget: false)
+                        .Children(Ui.Node("Text").Stretch().Text(BusyText, ButtonTextSize, OnPrimary).With<TextLabel>(t => t.Bold = true))
+                        .Wire(go => go.Transform.Parent!.GameObject.GetComponent<UIButton>()!.m_interactableObject = go)),
                 AdsButton("BtnSpinAds", AdSpinText, ButtonX(1, 2), Margin, ButtonWidth(2), AdContext))
             .Wire(go =>
             {
