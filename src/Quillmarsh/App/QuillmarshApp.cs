@@ -29,6 +29,8 @@ public static class QuillmarshApp
         // The common resource must be in place before any manager wakes or any text is asked for.
         AppResources.Install();
         FrameworkBoot.Install(host);
+        // Data may name the app's signals too (a tutorial's wait-for-signal step).
+        SignalTypes.Declare(typeof(QuillmarshApp).Assembly);
         CommonPopupTemplates.Install();
         TrackerPopupTemplates.Install();
         // Build index 0 boots; 1 and 2 are the same main scene, 2 for runs before the first-run step.
