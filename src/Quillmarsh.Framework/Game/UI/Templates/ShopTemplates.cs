@@ -140,7 +140,7 @@ public static class ShopTemplates
                     .Image(Color.White, 0f, raycastTarget: false),
                 Ui.Node("Amount").Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 14), new Vector2(-16, 56), new Vector2(0.5f, 0f))
                     .Text("", BodySize, Title).With<TextLabel>(t => t.Bold = true))
-            .Wire(go => WireItem(go, go))
+            .Wire(WireItem)
             .Build(parent);
 
     static UiNode Row(string name, float height, Color color) =>
@@ -161,14 +161,14 @@ public static class ShopTemplates
                         ? Ui.Node("Amount").Stretch(220, 0, 40, 0).Text("", TitleSize + 8f, Title, TextAnchor.MiddleLeft).With<TextLabel>(t => t.Bold = true)
                         : Ui.Node("Amount").Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 26), new Vector2(-32, 70), new Vector2(0.5f, 0f))
                             .Text("", TitleSize, Title).With<TextLabel>(t => t.Bold = true))
-                .Wire(go => WireItem(go, go)))
+                .Wire(WireItem))
             .Wire(go => go.GetComponent<T>()!.itemPrefab = go.Transform.Find("Item")!.GameObject.GetComponent<UIItem>());
 
-    static void WireItem(GameObject itemObject, GameObject parts)
+    static void WireItem(GameObject go)
     {
-        var item = itemObject.GetComponent<UIItem>()!;
-        item.imgIcon = parts.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
-        item.textCurrency = parts.Transform.Find("Amount")!.GameObject.GetComponent<TextLabel>();
+        var item = go.GetComponent<UIItem>()!;
+        item.imgIcon = go.Transform.Find("Icon")!.GameObject.GetComponent<Image>();
+        item.textCurrency = go.Transform.Find("Amount")!.GameObject.GetComponent<TextLabel>();
         // An offer of one still says so.
         item.m_ignoreSingle = false;
     }

@@ -65,11 +65,16 @@ public class UIWheel : UIPanel
     /// </summary>
     public void Active(WheelPool pool, bool isShowBtnSpin, bool isShowBtnAds, Action? onComplete, Action? onCompleteAds)
     {
-        ArgumentNullException.ThrowIfNull(pool);
-        if (pool.rewards is null || pool.rewards.Count != partAngle.Length)
-            throw new ArgumentException($"a lucky wheel needs exactly {partAngle.Length} rewards, one per slot; this pool has {pool.rewards?.Count ?? 0}", nameof(pool));
+        if (pool?.rewards is null || pool.rewards.Count != partAngle.Length)
+        {
+            Refuse();
+            throw new ArgumentException($"a lucky wheel needs exactly {partAngle.Length} rewards, one per slot; this pool has {pool?.rewards?.Count ?? 0}", nameof(pool));
+        }
         if (m_uiWheelParts.Count != partAngle.Length)
+        {
+            Refuse();
             throw new InvalidOperationException($"a lucky wheel needs {partAngle.Length} slots; '{Name}' has {m_uiWheelParts.Count}");
+        }
         Active();
         m_currentPool = pool;
         SetupPool(pool);
@@ -82,6 +87,12 @@ public class UIWheel : UIPanel
             m_btnSpinAds.GameObject.SetActive(isShowBtnAds);
         }
         SetAngle(partAngle[m_currentSelect]);
+    }
+
+    /// <summary>A wheel handed out but refused its opening goes back to its pool instead of standing on screen unopened.</summary>
+    void Refuse()
+    {
+        if (GameObject.ActiveSelf && UIManager.Instance?.Panels.Contains(this) != true) SmartPool.Despawn(GameObject);
     }
 
     public void SetupPool(WheelPool pool)

@@ -101,7 +101,7 @@ public class UIPanShop : UIPanel, IScrollViewController
         };
         if (!template.Alive() || scrollRect is null) return null;
         if (scrollRect.GetCellView(template!) is not UIPanShopItem view) return null;
-        if (row is not ShopItemData and not ShopItemItemsData && view is UIPanShopItemMore more) more.OnMore = OnMoreClick;
+        if (row is not (ShopItemData or ShopItemItemsData) && view is UIPanShopItemMore more) more.OnMore = OnMoreClick;
         view.GameObject.SetActive(true);
         view.Panel = this;
         view.Active(row);

@@ -109,11 +109,14 @@ public class UIPanShopItemBundle : UIPanShopItem
     public ShopItemData? m_data;
     public List<UIItem> listItem = new();
 
+    Sprite? m_defaultImage;
+
     public override void Init()
     {
         base.Init();
         listItem.Clear();
         if (itemGold is not null) listItem.Add(itemGold);
+        m_defaultImage = image?.Sprite;
     }
 
     public override void DeInit()
@@ -141,7 +144,8 @@ public class UIPanShopItemBundle : UIPanShopItem
             listItem[i].GameObject.SetActive(product is not null);
             if (product is not null) listItem[i].Active(product, UIPanShop.GetSprite(null, product));
         }
-        if (image is not null && UIPanShop.GetSprite(package.Id, null) is { } picture) image.Sprite = picture;
+        // A package without a picture of its own shows the template's, not the one a previous package left.
+        if (image is not null) image.Sprite = UIPanShop.GetSprite(package.Id, null) ?? m_defaultImage;
         if (packName is not null) packName.Text = GMTextLocalize.GetText(package.Name) ?? package.Name ?? "";
     }
 }

@@ -198,6 +198,8 @@ public sealed class UIWheelTests : PopupFixture
         var error = Assert.Throws<ArgumentException>(() => _wheel.Active(pool, true, true, null, null));
         Assert.Contains("exactly 6 rewards", error.Message);
         Assert.False(IsStacked(_wheel));
+        // Handed out but not opened, it does not stay on screen.
+        Assert.False(_wheel.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

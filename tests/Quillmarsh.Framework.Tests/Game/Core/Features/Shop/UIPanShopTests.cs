@@ -109,12 +109,14 @@ public sealed class UIPanShopTests : PopupFixture
     }
 
     [Fact]
-    public void A_reused_bundle_row_shows_as_many_goods_views_as_its_package_has_products()
+    public void A_reused_bundle_row_shows_as_many_goods_views_as_its_package_has_products_and_only_its_own_picture()
     {
+        UseSprites("B3");
         _shop.Active(["B3"], false);
         Settle();
         var bundle = (UIPanShopItemBundle)Shown.Single();
         Assert.Equal(["1", "2", "3"], Amounts(bundle));
+        Assert.Equal("B3", bundle.image!.Sprite?.Name);
 
         _shop.Active(["B1"], false);
         Settle();
@@ -122,6 +124,7 @@ public sealed class UIPanShopTests : PopupFixture
         Assert.Equal(["5"], Amounts(bundle));
         Assert.Equal(3, bundle.listItem.Count);
         Assert.Equal("One", bundle.packName!.Text);
+        Assert.Null(bundle.image.Sprite);
 
         _shop.Active(["B4"], false);
         Settle();
@@ -201,6 +204,17 @@ public sealed class UIPanShopTests : PopupFixture
         }
     }
 
+    /// <summary>The common resource's atlas holds a sprite of each name.</summary>
+    static void UseSprites(params string[] names)
+    {
+        var atlas = new NamedSpriteAtlas();
+        foreach (var name in names)
+            atlas.Add(Sprite.Create(new Texture(1, 1) { Name = name }, new RectF(0, 0, 1, 1), new Vector2(0.5f)));
+        var resource = GMData.Resource!;
+        resource.m_atlasResource[EAtlasKey.HUD] = atlas;
+        resource.m_resourceConfig[EImageCollectKey.HUD] = new StringStringDictionary();
+    }
+
     [Theory]
     [InlineData("pack", "gold", "pack")]
     [InlineData("nopicture", "gold", "Shop_gold")]
@@ -209,13 +223,7 @@ public sealed class UIPanShopTests : PopupFixture
     [InlineData(null, "nothing", null)]
     public void A_package_picture_comes_first_then_the_goods_icon(string? bundleId, string? key, string? expected)
     {
-        var atlas = new NamedSpriteAtlas();
-        foreach (var name in new[] { "pack", "Shop_gold", "gold" })
-            atlas.Add(Sprite.Create(new Texture(1, 1) { Name = name }, new RectF(0, 0, 1, 1), new Vector2(0.5f)));
-        var resource = GMData.Resource!;
-        resource.m_atlasResource[EAtlasKey.HUD] = atlas;
-        resource.m_resourceConfig[EImageCollectKey.HUD] = new StringStringDictionary();
-
+        UseSprites("pack", "Shop_gold", "gold");
         var sprite = UIPanShop.GetSprite(bundleId, key is null ? null : new GameCurrency(key, 1));
         Assert.Equal(expected, sprite?.Name);
     }
