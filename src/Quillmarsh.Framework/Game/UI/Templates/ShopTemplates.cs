@@ -88,20 +88,20 @@ public static class ShopTemplates
             .Build(parent);
     }
 
-    /// <summary>A bundle: the package's picture on the left, its name and one tile per product on the right.</summary>
+    /// <summary>A bundle: the package's picture on the left, its name and one tile per product (four fit) on the right.</summary>
     public static GameObject Bundle(Transform? parent) =>
         Row("ShopBundle", BundleHeight, BundleColor)
             .With<UIPanShopItemBundle>()
             .Children(
-                Ui.Node("Image").Rect(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(250, 250), new Vector2(0f, 0.5f))
+                Ui.Node("Image").Rect(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(32, -10), new Vector2(200, 200), new Vector2(0f, 0.5f))
                     .Image(Color.White, 40f, raycastTarget: false),
-                Ui.Node("Name").Rect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(150, -34), new Vector2(-360, 70), new Vector2(0.5f, 1f))
+                Ui.Node("Name").Rect(new Vector2(0, 1), new Vector2(1, 1), new Vector2(124, -34), new Vector2(-296, 70), new Vector2(0.5f, 1f))
                     .Text("", TitleSize, Title, TextAnchor.MiddleLeft)
                     .With<TextLabel>(t => { t.Bold = true; t.Overflow = TextOverflow.Ellipsis; }),
-                Ui.Node("Goods").Stretch(316, 36, 36, 124)
+                Ui.Node("Goods").Stretch(252, 36, 28, 124)
                     .With<HorizontalLayoutGroup>(g =>
                     {
-                        g.Spacing = 16f;
+                        g.Spacing = 12f;
                         g.ChildAlignment = TextAnchor.MiddleLeft;
                         g.ChildControlWidth = false;
                         g.ChildControlHeight = false;
@@ -133,13 +133,13 @@ public static class ShopTemplates
 
     /// <summary>A goods tile of a bundle: an icon over its amount.</summary>
     public static GameObject GoodsTile(Transform? parent) =>
-        Ui.Node("Goods").Size(150, 200).Image(GoodsColor, 24f, raycastTarget: false)
+        Ui.Node("Goods").Size(130, 200).Image(GoodsColor, 24f, raycastTarget: false)
             .With<UIItem>()
             .Children(
-                Ui.Node("Icon").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(110, 110), new Vector2(0.5f, 1f))
+                Ui.Node("Icon").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(100, 100), new Vector2(0.5f, 1f))
                     .Image(Color.White, 0f, raycastTarget: false),
-                Ui.Node("Amount").Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 14), new Vector2(-16, 56), new Vector2(0.5f, 0f))
-                    .Text("", BodySize, Title).With<TextLabel>(t => t.Bold = true))
+                Ui.Node("Amount").Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 16), new Vector2(-8, 56), new Vector2(0.5f, 0f))
+                    .Text("", BodySize - 4f, Title).With<TextLabel>(t => t.Bold = true))
             .Wire(WireItem)
             .Build(parent);
 
