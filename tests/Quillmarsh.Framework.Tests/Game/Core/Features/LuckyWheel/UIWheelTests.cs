@@ -74,7 +74,7 @@ public sealed class UIWheelTests : PopupFixture
     }
 
     [Fact]
-    public void The_wheel_follows_progress_curve_times_time_and_the_rolling_loop_its_volume_curve()
+    public void The_wheel_follows_progress_curve_times_time_and_the_rolling_loop_its_volume_curve_even_with_the_game_frozen()
     {
         RandomUtil.Seed(7);
         Tweens.DefaultEase = Ease.Linear;
@@ -83,6 +83,7 @@ public sealed class UIWheelTests : PopupFixture
             w.curve = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(1f, 1.5f));
             w.audioCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 0f));
         });
+        Time.TimeScale = 0f;
         _wheel.Rotate();
         var target = UIWheel.partAngle[_wheel.m_nextSelect] - 3240f;
 
