@@ -21,8 +21,11 @@ public static class QuillmarshApp
         SettingDefaults = AppSettingDefaults.Values,
     };
 
-    /// <summary>Sets up the framework for this run, registers the app's scenes and loads the first.</summary>
-    public static void Install(Host host)
+    /// <summary>
+    /// Sets up the framework for this run, registers the app's scenes and loads the first. The
+    /// developer tools exist only when <paramref name="developerTools"/> is set.
+    /// </summary>
+    public static void Install(Host host, bool developerTools = false)
     {
         var world = host.World;
         AppGlobalConfig.Register();
@@ -38,5 +41,6 @@ public static class QuillmarshApp
         world.Scenes.AddToBuild(GameConstantHelper.MainScene, MainScene.Build);
         world.Scenes.AddToBuild(MainScene.FirstRunName, MainScene.Build);
         world.Scenes.Load(0);
+        if (developerTools) DeveloperTools.Install();
     }
 }
