@@ -7,7 +7,7 @@ using Quillmarsh.WindowBench;
 // processes on one virtual screen, in interleaved pairs so a drifting machine moves both.
 //   bare [--fps N] [--frames N]      the yardstick window itself
 //   [--pairs N] [--seconds S]        the comparison (default 3 pairs of 10 s windows)
-//   [--app PATH]                     another build of the app to measure (its Quillmarsh.Desktop.dll)
+//   [--app PATH]                     another build of the app to measure (its Quillmarsh.Desktop.dll; the last one given counts)
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
@@ -22,7 +22,7 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 
 var pairs = Option(args, "--pairs") ?? 3;
 var seconds = Option(args, "--seconds") ?? 10;
-var appIndex = Array.IndexOf(args, "--app");
+var appIndex = Array.LastIndexOf(args, "--app");
 var bench = new Bench(seconds, appIndex >= 0 && appIndex + 1 < args.Length ? Path.GetFullPath(args[appIndex + 1]) : null);
 var rows = new Dictionary<string, List<(double App, double Bare)>>();
 void Add(string name, double app, double bare)
