@@ -42,17 +42,24 @@ public sealed class RaylibRenderer : IDisposable
             // A blur reads what was drawn before it, which the window's back buffer cannot give
             // back: such a frame is drawn into a texture of the window's size, then copied out.
             var scene = Target(ref _scene, width, height);
+            // Overlays may reach below the app's screen, out of the texture: they are drawn after it.
+            var commands = list.Commands;
+            var overlay = list.OverlayStart;
             RL.BeginTextureMode(scene);
             RL.ClearBackground(ToRaylib(list.Background));
-            foreach (var command in list.Commands)
+            for (var i = 0; i < overlay; i++)
             {
-                if (command.Kind == DrawKind.Blur) Blur(command, scene, width, height);
-                else Execute(command, height);
+                if (commands[i].Kind == DrawKind.Blur) Blur(commands[i], scene, width, height);
+                else Execute(commands[i], height);
             }
             if (_clips.Depth > 0) RL.EndScissorMode();
+            _clips.Clear();
             RL.EndTextureMode();
+            RL.ClearBackground(ToRaylib(list.Background));
             RL.DrawTexturePro(scene.Texture, ToRaylib(ScreenSpace.RenderTextureSource(new PixelRect(0, 0, width, height), height)),
                 new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+            for (var i = overlay; i < commands.Count; i++)
+                if (commands[i].Kind != DrawKind.Blur) Execute(commands[i], height);
         }
         // An unbalanced list must not leave the next frame clipped.
         if (_clips.Depth > 0) RL.EndScissorMode();

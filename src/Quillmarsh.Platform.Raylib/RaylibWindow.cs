@@ -101,14 +101,14 @@ public static class RaylibWindow
             fonts = RaylibFonts.Load();
             renderer = new RaylibRenderer(fonts);
             host.World.TextMeasurer = fonts;
-            host.World.ScreenSize = RenderSize();
+            host.Display.SetSize(RenderSize());
             host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
             Log.Info($"window {options.Width}x{options.Height}, font {fonts.Description}");
 
             if (setUp is not null) setUp();
             var last = RunFrames(host, renderer, options.Frames);
             host.Shutdown();
-            if (options.ScreenshotPath is { } path && !WriteScreenshot(renderer, last, path)) code = ExitFailed;
+            if (options.ScreenshotPath is { } path && !WriteScreenshot(renderer, last, host.World.ScreenSize, path)) code = ExitFailed;
         }
         catch (Exception ex)
         {
@@ -135,7 +135,7 @@ public static class RaylibWindow
                 : host.World.Time.TargetFrameRate > 0 ? host.World.Time.TargetFrameRate : DefaultFrameRate;
             if (wanted != frameRate) RL.SetTargetFPS(frameRate = wanted);
 
-            host.World.ScreenSize = RenderSize();
+            host.Display.SetSize(RenderSize());
             host.RunFrame();
             if (!host.IsRunning) break; // the frame took the quit road; its objects are gone
 
@@ -150,13 +150,12 @@ public static class RaylibWindow
 
     /// <summary>Draws <paramref name="last"/> once more and saves what is on screen before the
     /// buffers swap: after a swap the back buffer's content is undefined.</summary>
-    static bool WriteScreenshot(RaylibRenderer renderer, DrawList? last, string path)
+    static bool WriteScreenshot(RaylibRenderer renderer, DrawList? last, Size size, string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            var size = RenderSize();
             RL.BeginDrawing();
             if (last is not null) renderer.Render(last, size.Width, size.Height);
             else RL.ClearBackground(Raylib_cs.Color.Black);

@@ -46,7 +46,10 @@ public sealed class AnalyticsSessionWindowTests
         var lines = File.ReadAllLines(file).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
         string Of(JsonObject l, string key) => l[key]?.GetValue<string>() ?? "";
 
-        var events = lines.Where(l => Of(l, "kind") == "event").Select(l => $"{Of(l, "service")}:{Of(l, "name")}").ToList();
+        // The ad layer's preloads report as the ad network answers, before or after readiness;
+        // their events have tests of their own.
+        var events = lines.Where(l => Of(l, "kind") == "event" && !Of(l, "name").StartsWith("ads_", StringComparison.Ordinal))
+            .Select(l => $"{Of(l, "service")}:{Of(l, "name")}").ToList();
         Assert.Equal(["firebase:create_user", "product:create_user", "firebase:login", "product:login"], events);
         var login = lines.First(l => Of(l, "kind") == "event" && Of(l, "name") == "login")["params"]!.AsObject();
         Assert.Equal(["last_time_open", "life_time", "return_time", "source", "install_source", "loading_time"], login.Select(p => p.Key));

@@ -26,7 +26,7 @@ public sealed class PopupGalleryTests
     public static TheoryData<string> Popups => new()
     {
         "UIPanConfirm", "UIPanConfirmStrong", "UIPanPolicy", "UIPanRate", "UIToolTip",
-        "UIPanClaimReward", "UIPanEditName", "UIPanPause", "UIPanComplete", "UIPanOutOf", "UIPanSplash",
+        "UIPanClaimReward", "UIPanEditName", "UIPanPause", "UIPanComplete", "UIPanOutOf", "UIPanSplash", "UIPanOver",
     };
 
     [Theory]

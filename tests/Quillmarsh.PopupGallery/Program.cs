@@ -7,6 +7,7 @@ using Quillmarsh.Scenes;
 using VELTRA.Main.Config;
 
 // Usage: Quillmarsh.PopupGallery <popup name> <screenshot path> [frames]
+// ("AdsButton", "AdsBanner" and "AdsBannerPopup" open the rewarded-ad screen instead of a popup)
 // One window per process: the window library does not survive a second window in one process.
 if (args.Length < 2)
 {
@@ -17,11 +18,21 @@ var frames = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 50;
 using var host = new Host(new HostOptions
 {
     Clock = new SystemFrameClock(),
+    Input = new RaylibInputSource(),
     ScreenSize = new Size(540, 960),
-    SettingDefaults = AppSettingDefaults.Values,
+    // The ad screens wait out a short countdown; nothing else reads these.
+    SettingDefaults = AppSettingDefaults.Values.Concat(AdsGallery.Simulation)
+        .GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.Last().Value),
 });
 return RaylibWindow.Run(host, new WindowOptions { Frames = frames, ScreenshotPath = args[1] }, () =>
 {
+    if (args[0] is "AdsButton" or "AdsBanner" or "AdsBannerPopup")
+    {
+        CommonPopupTemplates.Install();
+        UIManagerBuilder.Build();
+        AdsGallery.Install(host, banner: args[0] != "AdsButton", blurredPopup: args[0] == "AdsBannerPopup");
+        return;
+    }
     var anchor = PopupGallery.PlainScene();
     CommonPopupTemplates.Install();
     var manager = UIManagerBuilder.Build();

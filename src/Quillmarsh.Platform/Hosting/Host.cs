@@ -42,10 +42,10 @@ public sealed class Host : IDisposable
         options ??= new HostOptions();
         StaticState.ResetAll();
         Clock = options.Clock ?? new ManualFrameClock();
-        World = new World(Clock, options.Input ?? new NullInputSource(), Environment.CurrentManagedThreadId)
-        {
-            ScreenSize = options.ScreenSize,
-        };
+        World = new World(Clock, new NullInputSource(), Environment.CurrentManagedThreadId);
+        Display = new Display(World, options.ScreenSize);
+        World.InputSource = new Display.Input(Display, options.Input ?? new NullInputSource());
+        World.Set(Display);
         if (options.TextMeasurer is not null) World.TextMeasurer = options.TextMeasurer;
         World.Set(this);
 
@@ -74,6 +74,9 @@ public sealed class Host : IDisposable
     }
 
     public AppServices Services { get; }
+
+    /// <summary>The whole display: the app's screen, a strip reserved below it, overlays above it.</summary>
+    public Display Display { get; }
 
     public World World { get; }
     public IFrameClock Clock { get; }
@@ -134,6 +137,7 @@ public sealed class Host : IDisposable
     public DrawList Draw()
     {
         World.Draw(_drawList);
+        Display.DrawOverlays(_drawList);
         return _drawList;
     }
 

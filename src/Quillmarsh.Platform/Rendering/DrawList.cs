@@ -60,7 +60,18 @@ public sealed class DrawList
     public IReadOnlyList<DrawCommand> Commands => _commands;
     public int ClipDepth { get; private set; }
 
-    public void Clear() { _commands.Clear(); ClipDepth = 0; }
+    /// <summary>
+    /// Index of the first command drawn over the app (overlays of the display), which may reach
+    /// below the app's screen; the count when there are none.
+    /// </summary>
+    public int OverlayStart => _overlayStart < 0 ? _commands.Count : _overlayStart;
+
+    int _overlayStart = -1;
+
+    public void Clear() { _commands.Clear(); ClipDepth = 0; _overlayStart = -1; }
+
+    /// <summary>Marks where the overlays' commands begin.</summary>
+    public void BeginOverlay() => _overlayStart = _commands.Count;
 
     public void Add(in DrawCommand command) => _commands.Add(command);
 

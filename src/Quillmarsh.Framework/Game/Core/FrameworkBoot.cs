@@ -26,6 +26,7 @@ public static class FrameworkBoot
         _ = GMTextLocalize.Instance;         // the text table and the language
         _ = GM_Animation.Instance;           // tween room and the scene-change clean-up
         _ = CameraController.Instance;       // the camera and world size its readers count on
+        _ = AdsManagers.Instance;            // the ad network, started on its first frame
         UIManagerBuilder.Build();            // panels, taps and the back key
         NotificationTemplates.Install();     // the toast templates, before anyone shows a toast
         _ = GMNotification.Instance;         // the notification channel, and last run's notifications cancelled

@@ -1,3 +1,5 @@
+using Quillmarsh.Platform.Ads;
+
 namespace VELTRA.Main.Config;
 
 /// <summary>
@@ -23,6 +25,11 @@ public static class AppSettingDefaults
     public const string AnalyticsDependencyStatus = LocalFirebase.DependencyStatusSetting;
     public const string RemoteConfigFile = LocalFirebase.RemoteConfigFileSetting;
     public const string FrameworkSettings = VELTRA_Settings.SETTING_KEY;
+    public const string AdsSimInitSucceeds = SimulatedAdSettings.InitSucceedsKey;
+    public const string AdsSimLoadDelay = SimulatedAdSettings.LoadDelayKey;
+    public const string AdsSimFillRate = SimulatedAdSettings.FillRateKey;
+    public const string AdsSimRewardSeconds = SimulatedAdSettings.RewardSecondsKey;
+    public const string AdsSimRevenue = SimulatedAdSettings.RevenueKey;
 
     /// <summary>
     /// The product-analytics key of the local stand-in: a marker, not a secret. It is the one
@@ -51,6 +58,14 @@ public static class AppSettingDefaults
         // Empty: no remote values, every fetch fails as offline. A relative path is taken from the config folder.
         [RemoteConfigFile] = "",
         // A JSON object; members left out keep their defaults.
+        // The simulated ad network: "false" makes its initialisation fail; seconds a load takes;
+        // the share of loads filled (0 to 1); seconds a full-screen ad counts down (a rewarded ad's
+        // reward comes when they have run out); US dollars per impression (0: no revenue events).
+        [AdsSimInitSucceeds] = SimulatedAdSettings.Defaults[AdsSimInitSucceeds],
+        [AdsSimLoadDelay] = SimulatedAdSettings.Defaults[AdsSimLoadDelay],
+        [AdsSimFillRate] = SimulatedAdSettings.Defaults[AdsSimFillRate],
+        [AdsSimRewardSeconds] = SimulatedAdSettings.Defaults[AdsSimRewardSeconds],
+        [AdsSimRevenue] = SimulatedAdSettings.Defaults[AdsSimRevenue],
         [FrameworkSettings] = """{"preLoadPromoGame":false,"appId":"demo","manualInitNotification":false,"intervalShowAds":60,"bannerRefreshTime":60,"bannerLifeTime":180}""",
     };
 }

@@ -1,3 +1,4 @@
+using Quillmarsh.Platform.Ads;
 using System.Numerics;
 using Quillmarsh.Platform;
 using VELTRA.Main.Config;
@@ -57,6 +58,7 @@ public class AppGlobalConfigTests
             Assert.Matches("^[a-z]+(_[a-z]+)*$", key);
             if (key == AppSettingDefaults.AnalyticsProductKey) Assert.Equal(AppSettingDefaults.LocalProductAnalyticsKey, value);
             else if (key == AppSettingDefaults.FrameworkSettings) Assert.StartsWith("{", value);
+            else if (SimulatedAdSettings.Defaults.TryGetValue(key, out var simulated)) Assert.Equal(simulated, value);
             else Assert.Equal("", value);
         }
         Assert.Contains(AppSettingDefaults.SupportEmail, AppSettingDefaults.Values.Keys);

@@ -42,6 +42,7 @@ public class GameController : Singleton<GameController>
         if (UIManager.Instance?.UIPanSplash is not { } splash)
         {
             // No cover to draw: the change runs uncovered, the flashes once it is done.
+            HideBanner();
             GMScene.LoadScene(GameConstantHelper.MenuScene, prepareScene, () =>
             {
                 fullFlash?.Invoke();
@@ -49,10 +50,11 @@ public class GameController : Singleton<GameController>
             });
             return;
         }
-        // Hiding the banner ad as the cover's start action comes with the ad manager.
-        splash.MaskedIn(null, () =>
+        splash.MaskedIn(HideBanner, () =>
             GMScene.LoadScene(GameConstantHelper.MenuScene, prepareScene, () => splash.MaskedOut(fullFlash, endFlash)));
     }
+
+    static void HideBanner() => AdsManagers.Instance?.HideBanner();
 
     public virtual void RetryLevel() { }
 

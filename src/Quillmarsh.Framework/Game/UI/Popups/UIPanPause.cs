@@ -55,10 +55,19 @@ public class UIPanPause : UIPanel
 
     public void OnRetry()
     {
-        // The interstitial before a retry (feature FEATURE_RETRY) comes with the ad manager;
-        // until then the retry goes on as after a refused ad.
-        Close();
-        GameController.Instance?.RetryLevel();
+        AdsManagers.Feature = FEATURE_RETRY;
+        ShowInterstitialThen(() =>
+        {
+            Close();
+            GameController.Instance?.RetryLevel();
+        });
+    }
+
+    /// <summary>Shows an interstitial and runs <paramref name="next"/> when it closes (at once when refused).</summary>
+    public static void ShowInterstitialThen(Action next)
+    {
+        if (AdsManagers.Instance is { } ads) ads.ShowInterstitial(next, null);
+        else next();
     }
 
     public void OnBackHome() => GameController.Instance?.GoToHomeScene(Close);

@@ -9,7 +9,7 @@ public class UIPanSplash : UIPanel
     /// <summary>Covers the screen: <paramref name="startAction"/> now, <paramref name="endAction"/> once covered.</summary>
     public void MaskedIn(Action? startAction, Action? endAction)
     {
-        // Hiding the banner ad while covered comes with the ad manager.
+        AdsManagers.Instance?.HideBanner();
         GMAutoFps.Instance?.SetLockFps(LOCK_FPS);
         startAction?.Invoke();
         OnCompleteIntro = endAction;

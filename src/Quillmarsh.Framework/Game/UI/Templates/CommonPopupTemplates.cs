@@ -20,6 +20,7 @@ public static class CommonPopupTemplates
         (nameof(UIPanPause), Pause),
         (nameof(UIPanComplete), Complete),
         (nameof(UIPanOutOf), OutOf),
+        (nameof(UIPanOver), Over),
     ];
 
     public static IReadOnlyList<string> Names { get; } = s_all.Select(t => t.Name).ToArray();
@@ -277,6 +278,23 @@ public static class CommonPopupTemplates
                     .Wire(go => Panel<UIPanOutOf>(go).btnGiveUp = go.GetComponent<UIButton>()),
                 Button<UIButton>("BtnContinue", "Continue", ButtonX(1, 2), Margin, ButtonWidth(2), Primary, OnPrimary)
                     .Wire(go => Panel<UIPanOutOf>(go).btnContinue = go.GetComponent<UIButton>()))
+            .Build(parent);
+
+    // ---- game over ----
+
+    public static GameObject Over(Transform? parent) =>
+        Card<UIPanOver>("UIPanOver", 1040f, p => p.m_closeByClickOutSide = false)
+            .Children(
+                TitleText("Title", "Game over", 70f),
+                BodyText("Content", "Try again, or watch an ad to go on where you were.", 180f, 180f),
+                AdsButton("BtnReviveAds", "Revive", 0, Margin + 2 * (ButtonHeight + 36f), CardWidth - 2 * Margin, "Revive")
+                    .Wire(go => Panel<UIPanOver>(go).btnReviveAds = go.GetComponent<UIButtonAds>()),
+                Button<UIButton>("BtnRevive", "Revive for 1 gem", 0, Margin + ButtonHeight + 36f, CardWidth - 2 * Margin, Secondary, Title)
+                    .Wire(go => Panel<UIPanOver>(go).btnRevive = go.GetComponent<UIButton>()),
+                Button<UIButton>("BtnHome", "Home", ButtonX(0, 2), Margin, ButtonWidth(2), Secondary, Title)
+                    .Wire(go => Panel<UIPanOver>(go).btnHome = go.GetComponent<UIButton>()),
+                Button<UIButton>("BtnRetry", "Retry", ButtonX(1, 2), Margin, ButtonWidth(2), Primary, OnPrimary)
+                    .Wire(go => Panel<UIPanOver>(go).btnRetry = go.GetComponent<UIButton>()))
             .Build(parent);
 
     // ---- wiring ----

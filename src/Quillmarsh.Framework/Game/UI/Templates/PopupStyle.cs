@@ -73,6 +73,31 @@ public static class PopupStyle
                 .Text(label, ButtonTextSize, text)
                 .With<TextLabel>(t => { t.Bold = true; labelOut?.Invoke(t); }));
 
+    /// <summary>
+    /// A rewarded-ad button: a video mark beside its label, greyed under a cover that says so
+    /// while no ad is available.
+    /// </summary>
+    public static UiNode AdsButton(string name, string label, float x, float bottom, float width, string context,
+        Action<UIButtonAds>? button = null) =>
+        Button<UIButtonAds>(name, label, x, bottom, width, Primary, OnPrimary, b =>
+            {
+                b.m_context = context;
+                button?.Invoke(b);
+            })
+            .Children(
+                Ui.Node("AdMark").Rect(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(78, 52), new Vector2(0, 0.5f))
+                    .Image(Accent, 12f, raycastTarget: false)
+                    .Children(Ui.Node("Text").Stretch().Text("AD", 30f, Title).With<TextLabel>(t => t.Bold = true)),
+                Ui.Node("NoAd").Stretch()
+                    .Image(new Color(0.55f, 0.58f, 0.64f, 0.92f), ButtonRadius, raycastTarget: false)
+                    .Children(Ui.Node("Text").Stretch().Text("No ad yet", ButtonTextSize - 6f, OnPrimary))
+                    .Wire(go =>
+                    {
+                        var ads = go.Transform.Parent!.GameObject.GetComponent<UIButtonAds>()!;
+                        ads.m_interactableObject = go;
+                        go.SetActive(!ads.IsInteractable);
+                    }));
+
     /// <summary>The round close cross in the card's top-right corner.</summary>
     public static UiNode CloseButton(Action<UIButton> capture) =>
         Ui.Node("BtnClose").Rect(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(96, 96), new Vector2(1, 1))

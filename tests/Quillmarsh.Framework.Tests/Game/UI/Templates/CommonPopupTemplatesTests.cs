@@ -17,6 +17,7 @@ public class CommonPopupTemplatesTests : PopupFixture
         { "UIPanPause", typeof(UIPanPause) },
         { "UIPanComplete", typeof(UIPanComplete) },
         { "UIPanOutOf", typeof(UIPanOutOf) },
+        { "UIPanOver", typeof(UIPanOver) },
     };
 
     [Fact]

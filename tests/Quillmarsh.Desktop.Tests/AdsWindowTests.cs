@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillmarsh.Platform;
+using Quillmarsh.Platform.Ads;
+
+namespace Quillmarsh.Desktop.Tests;
+
+/// <summary>
+/// A rewarded-ad button on the popup gallery's ad screen, over the simulated ad network, in the
+/// real window and clicked with real pointer events: an ad waited out and then closed runs the
+/// button's handler, one closed early does not. Every run ends with a quit signal, which leaves
+/// a picture of its last frame in the temp folder named in the output.
+/// </summary>
+[Collection("Host")]
+public sealed class AdsWindowTests
+{
+    const string RewardLine = "reward handler ran";
+    /// <summary>The gallery's countdown is 2 s.</summary>
+    const double RewardSeconds = 2;
+
+    static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-ads");
+    static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
+
+    static string GalleryPath => Path.Combine(AppContext.BaseDirectory.Replace("Quillmarsh.Desktop.Tests", "Quillmarsh.PopupGallery"),
+        "Quillmarsh.PopupGallery.dll");
+
+    static readonly RectF Display = new(0, 0, 540, 960);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rewarded_ad_runs_the_buttons_handler_only_when_waited_out_before_the_close(bool waitedOut)
+    {
+        var (stdout, _) = Run("AdsButton", waitedOut ? "rewarded-waited.png" : "rewarded-closed-early.png", (window, button) =>
+        {
+            Click(window, button);
+            Thread.Sleep(TimeSpan.FromSeconds(waitedOut ? RewardSeconds + 1.5 : 0.4));
+            Click(window, CloseButton());
+            Thread.Sleep(800);
+        });
+        Assert.Equal(waitedOut ? 1 : 0, stdout.Split('\n').Count(l => l.Trim() == RewardLine));
+    }
+
+    [Fact]
+    public void The_overlay_covers_the_screen_with_its_label_countdown_and_close_button()
+    {
+        var (_, shot) = Run("AdsButton", "overlay.png", (window, button) =>
+        {
+            Click(window, button);
+            Thread.Sleep(700);
+        });
+        var total = shot.Width * shot.Height;
+        Assert.True(CountNear(shot, SimulatedAdScreen.Backdrop, 0, 960) > total / 2, "the overlay's backdrop does not cover the screen");
+        Assert.True(CountNear(shot, SimulatedAdScreen.Creative, 300, 700) > 60_000, "the labelled ad is not in the middle");
+        // The light close button in the top right corner.
+        Assert.True(CountNear(shot, Color.FromBytes(240, 242, 247), 20, 90, 370, 520) > 4_000, "no close button");
+    }
+
+    [Theory]
+    [InlineData("AdsBanner")]
+    // A blurring popup draws the app's screen through a texture; the strip is drawn after it.
+    [InlineData("AdsBannerPopup")]
+    public void The_banner_is_a_labelled_strip_below_the_app_screen(string mode)
+    {
+        var (_, shot) = Run(mode, mode + ".png", (_, _) => Thread.Sleep(1500));
+        var strip = SimulatedAdScreen.BannerHeight(540);
+        Assert.True(CountNear(shot, SimulatedAdScreen.Creative, 960 - strip, 960) > 540 * strip / 2, "no banner in the bottom strip");
+        Assert.True(CountNear(shot, SimulatedAdScreen.Creative, 0, 960 - strip) < 500, "banner colours above the strip");
+    }
+
+    static System.Numerics.Vector2 CloseButton()
+    {
+        var c = SimulatedAdScreen.CloseButton(Display).Center;
+        return new System.Numerics.Vector2(c.X, Display.Height - c.Y);
+    }
+
+    /// <summary>Starts the gallery screen, waits for its button and its first ads, acts, quits; returns stdout and the last frame.</summary>
+    static (string Stdout, PngImage Shot) Run(string mode, string shotName, Action<string, System.Numerics.Vector2> act)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
+        Directory.CreateDirectory(Folder);
+        var shot = Path.Combine(Folder, shotName);
+        File.Delete(shot);
+        using var app = AppProcess.StartAssembly(GalleryPath, [mode, shot, "100000"]);
+        var window = Xdotool("search", "--sync", "--name", "Quillmarsh").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        var watch = Stopwatch.StartNew();
+        while (!app.StandardOutput.Contains("button ", StringComparison.Ordinal) && watch.Elapsed < ExitTimeout) Thread.Sleep(50);
+        var line = app.StandardOutput.Split('\n').First(l => l.StartsWith("button ", StringComparison.Ordinal)).Split(' ');
+        var button = new System.Numerics.Vector2(float.Parse(line[1], CultureInfo.InvariantCulture), float.Parse(line[2], CultureInfo.InvariantCulture));
+        // The network answers and the first ads load within about a second.
+        Thread.Sleep(1500);
+        act(window, button);
+        using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        Console.WriteLine($"ads window: {shot}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        return (app.StandardOutput, png);
+    }
+
+    static void Click(string window, System.Numerics.Vector2 at) =>
+        Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+    static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    static int CountNear(PngImage png, Color color, int top, int bottom, int left = 0, int right = int.MaxValue)
+    {
+        var (r, g, b, _) = color.ToBytes();
+        var count = 0;
+        for (var y = top; y < Math.Min(bottom, png.Height); y++)
+            for (var x = left; x < Math.Min(right, png.Width); x++)
+                if (png.Pixel(x, y) is var p && Math.Abs(p.R - r) + Math.Abs(p.G - g) + Math.Abs(p.B - b) < 24) count++;
+        return count;
+    }
+
+    static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(20_000))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+}
