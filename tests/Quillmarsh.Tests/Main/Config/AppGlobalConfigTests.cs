@@ -59,6 +59,7 @@ public class AppGlobalConfigTests
             if (key == AppSettingDefaults.AnalyticsProductKey) Assert.Equal(AppSettingDefaults.LocalProductAnalyticsKey, value);
             else if (key == AppSettingDefaults.FrameworkSettings) Assert.StartsWith("{", value);
             else if (SimulatedAdSettings.Defaults.TryGetValue(key, out var simulated)) Assert.Equal(simulated, value);
+            else if (key == AppSettingDefaults.WebRequestTimeoutSeconds) Assert.Equal("30", value);
             else Assert.Equal("", value);
         }
         Assert.Contains(AppSettingDefaults.SupportEmail, AppSettingDefaults.Values.Keys);
