@@ -105,10 +105,19 @@ sealed class MainScreenRun : IDisposable
     }
 
     /// <summary>Presses the button at its centre in one frame and releases it in the next, then lets popups settle.</summary>
-    public void Tap(string name)
+    public void Tap(string name) => TapAt(CentreOf(name));
+
+    /// <summary>Taps <paramref name="button"/> at its centre.</summary>
+    public void Tap(AUIButton button)
+    {
+        var c = button.rectTransform.GetWorldCenter();
+        TapAt(new Vector2(c.X, c.Y));
+    }
+
+    /// <summary>Presses at a point of the app's screen in one frame and releases in the next, then lets popups settle.</summary>
+    public void TapAt(Vector2 at)
     {
         // Input comes in display coordinates: a banner strip below the app lifts the app's screen.
-        var at = CentreOf(name);
         at.Y += Host.Display.ReservedBottom;
         Input.Press(at);
         Host.Step(Frame);

@@ -11,9 +11,9 @@ public static class MoreGameTemplates
 {
     public const string ROW = "UIPanMoreGameItem";
     public const float RowWidth = 800f;
-    public const float RowHeight = 330f;
-    public const float RowSpacing = 24f;
-    public const float BannerHeight = 170f;
+    public const float RowHeight = 300f;
+    public const float RowSpacing = 20f;
+    public const float BannerHeight = 150f;
     public const string LoadingText = "Loading...";
     public const string NotAvailableText = "No other games to show right now.";
     public const string TryText = "Play";
@@ -64,13 +64,13 @@ public static class MoreGameTemplates
                     .Active(false),
                 Ui.Node("Loading").Rect(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, BannerHeight), new Vector2(0.5f, 1f))
                     .Text(LoadingText, 36f, Body),
-                Ui.Node("Icon").Rect(Vector2.Zero, Vector2.Zero, new Vector2(28, 24), new Vector2(130, 130), Vector2.Zero)
+                Ui.Node("Icon").Rect(Vector2.Zero, Vector2.Zero, new Vector2(28, 20), new Vector2(120, 120), Vector2.Zero)
                     .Image(Color.White, 28f, raycastTarget: false),
                 Ui.Node("AppName").Rect(Vector2.Zero, Vector2.One, new Vector2(-50, 0), new Vector2(-420, 0), new Vector2(0.5f, 0.5f))
-                    .Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(-60, 44), new Vector2(-420, 90), new Vector2(0.5f, 0f))
+                    .Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(-60, 32), new Vector2(-420, 90), new Vector2(0.5f, 0f))
                     .Text("", 42f, PopupStyle.Title, TextAnchor.MiddleLeft)
                     .Do(go => { var t = go.GetComponent<TextLabel>()!; t.Bold = true; t.Overflow = TextOverflow.Ellipsis; t.WordWrap = false; }),
-                Ui.Node("BtnTry").Rect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-28, 34), new Vector2(200, 110), new Vector2(1, 0))
+                Ui.Node("BtnTry").Rect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-28, 26), new Vector2(200, 100), new Vector2(1, 0))
                     .Image(Primary, ButtonRadius)
                     .With<UIButton>()
                     .Wire(go => go.GetComponent<UIButton>()!.image = go.GetComponent<Image>())
