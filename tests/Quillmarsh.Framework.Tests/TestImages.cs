@@ -5,14 +5,18 @@ namespace Quillmarsh.Framework.Tests;
 /// <summary>Pictures for tests that serve or cache images.</summary>
 public static class TestImages
 {
-    /// <summary>An RGBA PNG of the given size, written by hand so the tests need no encoder.</summary>
-    public static byte[] Png(int width = 2, int height = 3)
+    /// <summary>
+    /// An RGBA PNG of the given size, written by hand so the tests need no encoder: a pattern of
+    /// colours, or one colour when <paramref name="fill"/> is given.
+    /// </summary>
+    public static byte[] Png(int width = 2, int height = 3, (byte R, byte G, byte B)? fill = null)
     {
         using var raw = new MemoryStream();
         for (var y = 0; y < height; y++)
         {
             raw.WriteByte(0);
-            for (var x = 0; x < width; x++) raw.Write([(byte)(x * 100), (byte)(y * 80), 200, 255]);
+            for (var x = 0; x < width; x++)
+                raw.Write(fill is { } f ? [f.R, f.G, f.B, 255] : [(byte)(x * 100), (byte)(y * 80), 200, 255]);
         }
         using var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);

@@ -67,7 +67,7 @@ public static class MoreGameTemplates
                 Ui.Node("Icon").Rect(Vector2.Zero, Vector2.Zero, new Vector2(28, 20), new Vector2(120, 120), Vector2.Zero)
                     .Image(Color.White, 28f, raycastTarget: false),
                 Ui.Node("AppName").Rect(Vector2.Zero, Vector2.One, new Vector2(-50, 0), new Vector2(-420, 0), new Vector2(0.5f, 0.5f))
-                    .Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(-60, 32), new Vector2(-420, 90), new Vector2(0.5f, 0f))
+                    .Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(-50, 32), new Vector2(-440, 90), new Vector2(0.5f, 0f))
                     .Text("", 42f, PopupStyle.Title, TextAnchor.MiddleLeft)
                     .Do(go => { var t = go.GetComponent<TextLabel>()!; t.Bold = true; t.Overflow = TextOverflow.Ellipsis; t.WordWrap = false; }),
                 Ui.Node("BtnTry").Rect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-28, 26), new Vector2(200, 100), new Vector2(1, 0))
