@@ -25,6 +25,7 @@ if (paths.CreateFolders() is { } problem)
     Console.Error.WriteLine($"quillmarsh: {problem}; choose another folder with --data-dir");
     return ExitNoFolder;
 }
+var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
 var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
 // Opened only once the window is up (no sound card: it stays silent), closed before the host.
@@ -35,7 +36,7 @@ try
     {
         audio = new RaylibAudioDevice();
         AudioSystem.Install(host.World, audio);
-        QuillmarshApp.Install(host);
+        QuillmarshApp.Install(host, developerTools);
     });
 }
 finally

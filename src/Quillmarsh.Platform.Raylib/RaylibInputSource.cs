@@ -42,6 +42,7 @@ public sealed class RaylibInputSource : IInputSource
             BackPressed = RL.IsKeyPressed(KeyboardKey.Escape),
             BackspacePressed = RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace),
             EnterPressed = RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter),
+            DeveloperKeyPressed = RL.IsKeyPressed(KeyboardKey.F12),
             Minimized = becameMinimized,
             Restored = becameRestored,
             CloseRequested = RL.WindowShouldClose(),

@@ -12,7 +12,8 @@ public sealed record CommandLineOptions(
     string? DataDir,
     string? ConfigDir,
     bool ShowHelp,
-    IReadOnlyList<string> Errors)
+    IReadOnlyList<string> Errors,
+    bool Developer = false)
 {
     public bool IsValid => Errors.Count == 0;
 }
@@ -30,6 +31,7 @@ public static class CommandLine
         int? frames = null;
         string? screenshot = null, dataDir = null, configDir = null;
         var help = false;
+        var developer = false;
         var errors = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -59,6 +61,12 @@ public static class CommandLine
                 help = true;
                 continue;
             }
+            if (name == EnvironmentSwitches.DeveloperOption)
+            {
+                if (inlineValue is not null) errors.Add($"option {name} takes no value");
+                developer = true;
+                continue;
+            }
 
             string? value = inlineValue;
             if (value is null)
@@ -80,7 +88,7 @@ public static class CommandLine
             }
         }
 
-        return new CommandLineOptions(frames, screenshot, dataDir, configDir, help, errors);
+        return new CommandLineOptions(frames, screenshot, dataDir, configDir, help, errors, developer);
     }
 
     static bool IsKnown(string name) =>

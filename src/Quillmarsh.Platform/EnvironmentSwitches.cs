@@ -19,11 +19,13 @@ public static class EnvironmentSwitches
     public const string DataDirOption = "--data-dir";
     public const string ConfigDirOption = "--config-dir";
     public const string HelpOption = "--help";
+    public const string DeveloperOption = "--developer";
 
     // Environment variables.
     public const string DataDirVariable = "QUILLMARSH_DATA_DIR";
     public const string ConfigDirVariable = "QUILLMARSH_CONFIG_DIR";
     public const string TraceVariable = "QUILLMARSH_TRACE";
+    public const string DeveloperVariable = "QUILLMARSH_DEVELOPER";
     public const string XdgConfigHomeVariable = "XDG_CONFIG_HOME";
     public const string XdgDataHomeVariable = "XDG_DATA_HOME";
 
@@ -34,12 +36,18 @@ public static class EnvironmentSwitches
         new(DataDirOption, SwitchKind.Option, "DIR", "keep everything under DIR: DIR/data and DIR/config (beats both variables)"),
         new(ConfigDirOption, SwitchKind.Option, "DIR", "keep the config folder (prefs.json, settings.json) in DIR"),
         new(HelpOption, SwitchKind.Option, null, "print this list and exit"),
+        new(DeveloperOption, SwitchKind.Option, null, "turn on the developer tools: F12 opens the developer panel (off by default)"),
         new(DataDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {DataDirOption} DIR, when the option is not given"),
         new(ConfigDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {ConfigDirOption} DIR, when no folder option is given"),
         new(TraceVariable, SwitchKind.EnvironmentVariable, "1", "print the stack of every logged exception"),
+        new(DeveloperVariable, SwitchKind.EnvironmentVariable, "1", $"as {DeveloperOption}, when set to 1"),
         new(XdgConfigHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default config folder is DIR/quillmarsh (absolute DIR only; else ~/.config)"),
         new(XdgDataHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default data folder is DIR/quillmarsh (absolute DIR only; else ~/.local/share)"),
     ];
+
+    /// <summary>Whether the developer tools are on: the option, or the variable set to exactly "1".</summary>
+    public static bool DeveloperToolsOn(CommandLineOptions options, Func<string, string?> getEnv) =>
+        options.Developer || getEnv(DeveloperVariable) == "1";
 
     /// <summary>The usage text: every option and variable with its description.</summary>
     public static string Usage()

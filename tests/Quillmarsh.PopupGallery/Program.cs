@@ -26,6 +26,7 @@ using var host = new Host(new HostOptions
 });
 return RaylibWindow.Run(host, new WindowOptions { Frames = frames, ScreenshotPath = args[1] }, () =>
 {
+    if (TutorialGallery.TryOpen(args[0])) return;
     if (args[0] is "AdsButton" or "AdsBanner" or "AdsBannerPopup")
     {
         CommonPopupTemplates.Install();

@@ -22,6 +22,8 @@ public readonly record struct InputFrame
     public bool BackspacePressed { get; init; }
     /// <summary>The enter (return) key went down during this frame.</summary>
     public bool EnterPressed { get; init; }
+    /// <summary>The developer-tools key (F12) went down during this frame.</summary>
+    public bool DeveloperKeyPressed { get; init; }
     public bool Minimized { get; init; }
     public bool Restored { get; init; }
     public bool CloseRequested { get; init; }
@@ -90,6 +92,7 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource Type(string text) => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { TypedText = text });
     public ScriptedInputSource Backspace() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { BackspacePressed = true });
     public ScriptedInputSource Enter() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { EnterPressed = true });
+    public ScriptedInputSource DeveloperKey() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { DeveloperKeyPressed = true });
     public ScriptedInputSource Back() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { BackPressed = true });
     public ScriptedInputSource Minimize() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { Minimized = true });
     public ScriptedInputSource Restore() => Enqueue(InputFrame.Idle(_lastQueued, _heldAfterQueue) with { Restored = true });
@@ -111,7 +114,7 @@ public sealed class ScriptedInputSource : IInputSource
 }
 
 /// <summary>Static view of the current frame's input.</summary>
-public static class Input
+public static partial class Input
 {
     static InputFrame F => World.Current.CurrentInput;
     public static Vector2 PointerPosition => F.PointerPosition;
@@ -123,4 +126,5 @@ public static class Input
     public static bool BackPressed => F.BackPressed;
     public static bool BackspacePressed => F.BackspacePressed;
     public static bool EnterPressed => F.EnterPressed;
+    public static bool DeveloperKeyPressed => F.DeveloperKeyPressed;
 }

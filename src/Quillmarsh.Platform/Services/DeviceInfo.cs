@@ -60,6 +60,9 @@ public sealed class DeviceInfo
         _network = network ?? new NetworkInterfaceProbe();
     }
 
+    /// <summary>Dots per inch of the screen; a desktop window reports the standard logical 96 unless its backend knows better.</summary>
+    public float ScreenDpi { get; set; } = 96f;
+
     // ---- language ----
 
     /// <summary>The user-interface culture's language as the engine's enumeration.</summary>

@@ -63,6 +63,47 @@ public static class RichText
     /// <summary>The text without its recognised tags.</summary>
     public static string Strip(string? text) => string.Concat(Parse(text).Select(r => r.Text));
 
+    /// <summary>How many characters the label shows of <paramref name="text"/>: recognised tags are not counted.</summary>
+    public static int VisibleLength(string? text) => Walk(text, int.MaxValue).Visible;
+
+    /// <summary>
+    /// The start of <paramref name="text"/> that shows its first <paramref name="visible"/>
+    /// characters, every recognised tag on the way kept whole (a typewriter's step). Tags right
+    /// after the last shown character are kept too, so a closing tag closes as soon as it can.
+    /// </summary>
+    public static string Reveal(string? text, int visible)
+    {
+        if (string.IsNullOrEmpty(text) || visible <= 0) return "";
+        var (length, _) = Walk(text, visible);
+        return text[..length];
+    }
+
+    /// <summary>Walks the text as <see cref="Parse"/> does; stops before the visible character number <paramref name="limit"/> + 1.</summary>
+    static (int Length, int Visible) Walk(string? text, int limit)
+    {
+        if (string.IsNullOrEmpty(text)) return (0, 0);
+        var colors = new Stack<Color>();
+        var boldDepth = 0;
+        var visible = 0;
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                var close = text.IndexOf('>', i + 1);
+                if (close > i && TryApply(text.Substring(i + 1, close - i - 1).Trim(), colors, ref boldDepth, static () => { }))
+                {
+                    i = close + 1;
+                    continue;
+                }
+            }
+            if (visible == limit) break;
+            visible++;
+            i++;
+        }
+        return (i, visible);
+    }
+
     static bool TryApply(string tag, Stack<Color> colors, ref int boldDepth, Action flush)
     {
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { flush(); boldDepth++; return true; }

@@ -21,14 +21,19 @@ public static class QuillmarshApp
         SettingDefaults = AppSettingDefaults.Values,
     };
 
-    /// <summary>Sets up the framework for this run, registers the app's scenes and loads the first.</summary>
-    public static void Install(Host host)
+    /// <summary>
+    /// Sets up the framework for this run, registers the app's scenes and loads the first. The
+    /// developer tools exist only when <paramref name="developerTools"/> is set.
+    /// </summary>
+    public static void Install(Host host, bool developerTools = false)
     {
         var world = host.World;
         AppGlobalConfig.Register();
         // The common resource must be in place before any manager wakes or any text is asked for.
         AppResources.Install();
         FrameworkBoot.Install(host);
+        // Data may name the app's signals too (a tutorial's wait-for-signal step).
+        SignalTypes.Declare(typeof(QuillmarshApp).Assembly);
         CommonPopupTemplates.Install();
         TrackerPopupTemplates.Install();
         AppPanelTemplates.Install();
@@ -37,5 +42,6 @@ public static class QuillmarshApp
         world.Scenes.AddToBuild(GameConstantHelper.MainScene, MainScene.Build);
         world.Scenes.AddToBuild(MainScene.FirstRunName, MainScene.Build);
         world.Scenes.Load(0);
+        if (developerTools) DeveloperTools.Install();
     }
 }

@@ -38,6 +38,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "--developer" }, null, true)]
+    [InlineData(new string[0], "1", true)]
+    [InlineData(new string[0], "0", false)]
+    [InlineData(new string[0], "yes", false)]
+    [InlineData(new string[0], "", false)]
+    [InlineData(new[] { "--developer" }, "0", true)]
+    public void The_developer_tools_are_off_unless_the_option_or_the_variable_turns_them_on(string[] args, string? variable, bool on)
+    {
+        var options = CommandLine.Parse(args);
+        Assert.True(options.IsValid);
+        Assert.Equal(on, EnvironmentSwitches.DeveloperToolsOn(options, name => name == EnvironmentSwitches.DeveloperVariable ? variable : null));
+    }
+
+    [Theory]
     [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
     [InlineData(new[] { "-f" }, "unknown option '-f'")]
     [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
@@ -51,6 +66,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "" }, "option --screenshot needs a non-empty value")]
     [InlineData(new[] { "--data-dir", "/a", "--data-dir", "/b" }, "option --data-dir given more than once")]
     [InlineData(new[] { "--help=yes" }, "option --help takes no value")]
+    [InlineData(new[] { "--developer=1" }, "option --developer takes no value")]
     public void Bad_arguments_are_reported(string[] args, string error)
     {
         var options = CommandLine.Parse(args);
@@ -71,8 +87,8 @@ public class CommandLineTests
     {
         string[] expected =
         [
-            "--frames", "--screenshot", "--data-dir", "--config-dir", "--help",
-            "QUILLMARSH_DATA_DIR", "QUILLMARSH_CONFIG_DIR", "QUILLMARSH_TRACE", "XDG_CONFIG_HOME", "XDG_DATA_HOME",
+            "--frames", "--screenshot", "--data-dir", "--config-dir", "--help", "--developer",
+            "QUILLMARSH_DATA_DIR", "QUILLMARSH_CONFIG_DIR", "QUILLMARSH_TRACE", "QUILLMARSH_DEVELOPER", "XDG_CONFIG_HOME", "XDG_DATA_HOME",
         ];
         Assert.Equal(expected.Order(), EnvironmentSwitches.All.Select(s => s.Name).Order());
         var usage = EnvironmentSwitches.Usage();

@@ -51,6 +51,23 @@ public sealed class QuillmarshAppTests : IDisposable
     }
 
     [Fact]
+    public void TheNotificationChannelIsRegisteredAtStartAndEveryNotificationCancelledAtStartAndAtQuit()
+    {
+        using var host = new Host(QuillmarshApp.CreateHostOptions(Paths));
+        QuillmarshApp.Install(host);
+        var channel = (NotificationRecorder)LocalNotifications.Current;
+        Assert.Equal(["RegisterChannel demo", "CancelAllScheduled", "CancelAllDisplayed"], channel.Calls);
+
+        // Not permitted on a desktop: a pause cancels nothing; the quit always does.
+        host.Run(3);
+        host.SetPaused(true);
+        host.SetPaused(false);
+        Assert.Equal(3, channel.Calls.Count);
+        host.Shutdown();
+        Assert.Equal(["CancelAllScheduled", "CancelAllDisplayed"], channel.Calls.Skip(3));
+    }
+
+    [Fact]
     public void TheRunKeepsItsPreferencesInTheGivenFolders()
     {
         using (var host = new Host(QuillmarshApp.CreateHostOptions(Paths)))

@@ -29,7 +29,7 @@ sealed class MainScreenRun : IDisposable
     public readonly Host Host;
     public readonly AppPaths Paths;
 
-    public MainScreenRun(AppPaths paths, IClockSource clock, string? storedBoard = null, int? policy = null,
+    public MainScreenRun(AppPaths paths, IClockSource clock, string? storedBoard = null, int? policy = null, bool developerTools = false,
         IReadOnlyDictionary<string, string>? settings = null, IProcessLauncher? launcher = null)
     {
         Paths = paths;
@@ -53,7 +53,7 @@ sealed class MainScreenRun : IDisposable
         GMTimes.ClockSource = clock;
         if (storedBoard is not null) PlayerPrefs.SetString(ChestManager.KEY_BOARD_SAVED, storedBoard);
         if (policy is { } accepted) PlayerPrefs.SetInt(GlobalGameConfig.KEY_POLICY, accepted);
-        QuillmarshApp.Install(Host);
+        QuillmarshApp.Install(Host, developerTools);
     }
 
     /// <summary>Frames from the start until the main screen was drawn, counted by <see cref="Boot"/>.</summary>

@@ -22,6 +22,8 @@ public static class AppSettingDefaults
     public const string OtherGamesListUrl = GMAPIPromoGameService.SETTING_URL;
     public const string WebTimeServiceUrl = "web_time_service_url";
     public const string WebRequestTimeoutSeconds = "web_request_timeout_seconds";
+    public const string SquadBustersHost = "squad_busters_host";
+    public const string SquadBustersPlayerId = "squad_busters_player_id";
     public const string AnalyticsDependencyStatus = LocalFirebase.DependencyStatusSetting;
     public const string RemoteConfigFile = LocalFirebase.RemoteConfigFileSetting;
     public const string FrameworkSettings = VELTRA_Settings.SETTING_KEY;
@@ -53,6 +55,10 @@ public static class AppSettingDefaults
         [OtherGamesListUrl] = "",
         [WebTimeServiceUrl] = "",
         [WebRequestTimeoutSeconds] = "30",
+        // The game-profile service: a host ("api.example.com", asked over https; a host given with
+        // its scheme keeps it) and the player to ask for (a test id by default).
+        [SquadBustersHost] = "",
+        [SquadBustersPlayerId] = "1-2345678",
         // Empty: the dependency check answers "available"; a status name (e.g. "UnavailableMissing") makes it fail.
         [AnalyticsDependencyStatus] = "",
         // Empty: no remote values, every fetch fails as offline. A relative path is taken from the config folder.

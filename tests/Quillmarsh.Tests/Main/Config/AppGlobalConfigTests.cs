@@ -50,7 +50,7 @@ public class AppGlobalConfigTests
     }
 
     [Fact]
-    public void Every_setting_has_a_snake_case_key_and_ships_empty_but_the_stand_in_marker_and_the_framework_section()
+    public void Every_setting_has_a_snake_case_key_and_ships_empty_but_the_stand_in_marker_the_framework_section_and_the_web_time_out()
     {
         Assert.NotEmpty(AppSettingDefaults.Values);
         foreach (var (key, value) in AppSettingDefaults.Values)
@@ -58,6 +58,8 @@ public class AppGlobalConfigTests
             Assert.Matches("^[a-z]+(_[a-z]+)*$", key);
             if (key == AppSettingDefaults.AnalyticsProductKey) Assert.Equal(AppSettingDefaults.LocalProductAnalyticsKey, value);
             else if (key == AppSettingDefaults.FrameworkSettings) Assert.StartsWith("{", value);
+            else if (key == AppSettingDefaults.WebRequestTimeoutSeconds) Assert.Equal("30", value);
+            else if (key == AppSettingDefaults.SquadBustersPlayerId) Assert.Matches(@"^\d-\d{7}$", value);
             else if (SimulatedAdSettings.Defaults.TryGetValue(key, out var simulated)) Assert.Equal(simulated, value);
             else if (key == AppSettingDefaults.WebRequestTimeoutSeconds) Assert.Equal("30", value);
             else Assert.Equal("", value);

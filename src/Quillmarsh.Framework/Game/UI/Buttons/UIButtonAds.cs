@@ -28,7 +28,7 @@ public class UIButtonAds : AUIButton
     {
         if (!m_isAvailableToTouch)
         {
-            // The toast of NO_ADS_TEXT arrives with the notification service.
+            GMNotification.ShowFloatText(NO_ADS_TEXT, false);
             return;
         }
         GMAudio.Play(audioClick);

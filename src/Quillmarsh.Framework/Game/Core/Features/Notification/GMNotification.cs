@@ -145,6 +145,15 @@ public class GMNotification : Singleton<GMNotification>
         toast.Active(t, action);
     }
 
+    /// <summary>A floating text of the named template over a world position, on the canvas of layer <paramref name="canvas"/>; not localised.</summary>
+    public static GMNotificationFloatingText? ShowFloatText(string templateName, string content, UIType canvas, Vector3 pos)
+    {
+        var obj = GMPrefabs.SpawnUIWorldPos(templateName, pos, canvas, CameraController.Camera, UIManager.Camera);
+        if (obj?.GetComponent<GMNotificationFloatingText>() is not { } toast) return null;
+        toast.Active(content, null);
+        return toast;
+    }
+
     /// <summary>A localised notification text at an anchor of the overlay; the offset is not used.</summary>
     public static void ShowNotificationText(string? content, TextAnchor anchor, Vector2 offSet) => ShowNotificationText(content, anchor);
 

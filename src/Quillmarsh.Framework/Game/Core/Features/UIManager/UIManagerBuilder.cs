@@ -127,15 +127,29 @@ public static class UIManagerBuilder
         return sequence;
     }
 
-    /// <summary>A full-screen dim layer, asleep and clear until faded in; it catches the taps it covers.</summary>
+    /// <summary>
+    /// A full-screen dim layer, asleep and clear until faded in; it catches the taps it covers and
+    /// reports them as <see cref="OnClickDimSceen"/> (what a tutorial's dialog waits for), silently.
+    /// </summary>
     static UiNode DimLayer(string name, Action<UIMaskedDimScreen> capture) =>
         Ui.Node(name).Stretch().Active(false)
             .Image(DimColor)
+            .With<UIButton>(b =>
+            {
+                b.m_usedAnim = false;
+                b.audioClick = "";
+                b.fpsControl = false;
+            })
             .With<UIMaskedDimScreen>(d =>
             {
                 d.targetDim = DIM_ALPHA;
                 d.timeDim = DIM_TIME;
                 capture(d);
             })
-            .Wire(go => go.GetComponent<UIMaskedDimScreen>()!.imageDim = go.GetComponent<Image>());
+            .Wire(go =>
+            {
+                var dim = go.GetComponent<UIMaskedDimScreen>()!;
+                dim.imageDim = go.GetComponent<Image>();
+                dim.btnClick = go.GetComponent<UIButton>();
+            });
 }

@@ -71,8 +71,11 @@ public sealed class AdCallerTests
         var button = Button(ran);
         bed.Run(1);
         button.IsInteractable = true;
+        NotificationTemplates.Install();
 
         button.Selected();
+        // The "NO ADS AVAILABLE" toast takes the first slot.
+        Assert.Equal(1, GMNotification.Instance!.FreeSlot());
         bed.Run(0.5);
 
         Assert.False(bed.Sdk.IsShowingFullScreenAd);
