@@ -61,7 +61,6 @@ public class AppGlobalConfigTests
             else if (key == AppSettingDefaults.WebRequestTimeoutSeconds) Assert.Equal("30", value);
             else if (key == AppSettingDefaults.SquadBustersPlayerId) Assert.Matches(@"^\d-\d{7}$", value);
             else if (SimulatedAdSettings.Defaults.TryGetValue(key, out var simulated)) Assert.Equal(simulated, value);
-            else if (key == AppSettingDefaults.WebRequestTimeoutSeconds) Assert.Equal("30", value);
             else Assert.Equal("", value);
         }
         Assert.Contains(AppSettingDefaults.SupportEmail, AppSettingDefaults.Values.Keys);
