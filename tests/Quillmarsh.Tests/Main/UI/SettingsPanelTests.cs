@@ -132,7 +132,7 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_configured_link_the_popup_says_at_once_that_there_is_nothing()
+    public void Without_a_configured_link_the_popup_says_at_once_that_there_is_nothing_and_the_mail_has_no_address()
     {
         using var road = new AdRoad();
         road.Boot(_launcher);
@@ -140,5 +140,9 @@ public sealed class SettingsPanelTests : IDisposable
         var panel = Assert.IsType<UIPanSetting>(road.Run.TopPopup);
         Assert.True(panel.m_panMoreGame!.notExits!.ActiveInHierarchy);
         Assert.False(panel.m_panMoreGame.loading!.ActiveInHierarchy);
+
+        // Nor is a support address: the mail composer opens with the subject and body, for the user to address.
+        road.Run.Tap(panel.m_btnSupport!);
+        Assert.StartsWith("mailto:?subject=%5BSupport%5D", _launcher.Links.Single());
     }
 }
