@@ -331,8 +331,10 @@ public class TextLabel : Graphic, ILayoutElement
             ? new Vector2(centre.X + (local.X - r.Center.X) * scale.X, centre.Y + (local.Y - r.Center.Y) * scale.Y)
             : context.LocalToScreen(m, local);
         var boxLeft = ToScreen(new Vector2(r.X, r.YMax)).X;
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var topLeft = ToScreen(new Vector2(line.X, line.Top));
             if (context.Clip is { } clip && (topLeft.Y - screenSize * 1.2f > clip.YMax || topLeft.Y < clip.Y)) continue;
             if (line.Runs.Count == 1)
@@ -344,8 +346,9 @@ public class TextLabel : Graphic, ILayoutElement
                 context.List.Text(run.Text, new Vector2(boxLeft, topLeft.Y), boxWidth, screenSize, color, align, run.Bold);
                 continue;
             }
-            foreach (var run in line.Runs)
+            for (var k = 0; k < line.Runs.Count; k++)
             {
+                var run = line.Runs[k];
                 var color = context.Tint(RunColor(run));
                 if (color.A <= 0f) continue;
                 var at = ToScreen(new Vector2(line.X + run.X, line.Top));

@@ -28,6 +28,8 @@ public static class QuillmarshApp
     public static void Install(Host host, bool developerTools = false)
     {
         var world = host.World;
+        // The screen's backdrop is the clear itself, not a full-screen image drawn over it.
+        world.BackgroundColor = AppStyle.Background;
         AppGlobalConfig.Register();
         // The common resource must be in place before any manager wakes or any text is asked for.
         AppResources.Install();

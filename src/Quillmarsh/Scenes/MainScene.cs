@@ -53,9 +53,9 @@ public static class MainScene
         // first drawing comes from the model's first frame.
         new GameObject(nameof(ChestManager)).AddComponent<ChestManager>();
 
-        var game = Ui.Node("CanvasGame").With<Canvas>().With<CanvasScaler>().Children(
-            Ui.Node("Background").Stretch().Image(AppStyle.Background, raycastTarget: false)
-        ).Build<Canvas>();
+        // The backdrop colour is the screen's clear colour (set at install), so this canvas
+        // starts empty.
+        var game = Ui.Node("CanvasGame").With<Canvas>().With<CanvasScaler>().Build<Canvas>();
 
         var hud = Ui.Node("CanvasOverlayHUD")
             .With<Canvas>(c => c.SortingOrder = HudSortingOrder)
