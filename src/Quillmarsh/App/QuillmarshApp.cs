@@ -38,6 +38,7 @@ public static class QuillmarshApp
         SignalTypes.Declare(typeof(QuillmarshApp).Assembly);
         CommonPopupTemplates.Install();
         TrackerPopupTemplates.Install();
+        AppPanelTemplates.Install();
         // Build index 0 boots; 1 and 2 are the same main scene, 2 for runs before the first-run step.
         world.Scenes.AddToBuild(BootScene.Name, BootScene.Build);
         world.Scenes.AddToBuild(GameConstantHelper.MainScene, MainScene.Build);
