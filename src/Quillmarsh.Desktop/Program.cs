@@ -1,6 +1,7 @@
 using Quillmarsh;
 using Quillmarsh.Platform;
 using Quillmarsh.Platform.Raylib;
+using Quillmarsh.Desktop;
 
 // The launcher: reads the options, wires the app to the window, and nothing else.
 const int ExitUsage = 2;
@@ -25,6 +26,7 @@ if (paths.CreateFolders() is { } problem)
     Console.Error.WriteLine($"quillmarsh: {problem}; choose another folder with --data-dir");
     return ExitNoFolder;
 }
+JsonWarmUp.Start();
 var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
 var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
