@@ -31,33 +31,174 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Which files were loaded, for the start-up log line.</summary>
     public string Description { get; }
 
-    public static RaylibFonts Load()
-    {
-        var regularPath = FontLocator.Find(FontLocator.RegularFamily, FontLocator.RegularFallback);
-        var boldPath = FontLocator.Find(FontLocator.BoldFamily, FontLocator.BoldFallback);
+    /// <summary>
+    /// Starts finding and rasterising both faces on worker threads; needs no window, so it runs
+    /// while the window opens. <see cref="Load(Prepared)"/> then only uploads the atlases.
+    /// </summary>
+    public static Prepared Prepare() => new(
+        Task.Run(() => Rasterise(FontLocator.Find(FontLocator.RegularFamily, FontLocator.RegularFallback))),
+        Task.Run(() => Rasterise(FontLocator.Find(FontLocator.BoldFamily, FontLocator.BoldFallback))));
 
-        var regular = regularPath is null ? (Font?)null : LoadTrueType(regularPath);
+    public static RaylibFonts Load() => Load(Prepare());
+
+    /// <summary>Builds the fonts from a preparation; needs the open window.</summary>
+    public static RaylibFonts Load(Prepared prepared)
+    {
+        var regularGlyphs = prepared.Regular.GetAwaiter().GetResult();
+        var boldGlyphs = prepared.Bold.GetAwaiter().GetResult();
+        var regular = regularGlyphs is null ? (Font?)null : Upload(regularGlyphs);
         if (regular is null)
         {
-            Log.Warning(regularPath is null
+            boldGlyphs?.Free();
+            Log.Warning(regularGlyphs is null
                 ? "no TrueType font found (install fontconfig and fonts-dejavu-core); using raylib's built-in font, which has no Vietnamese letters"
-                : $"could not load {regularPath}; using raylib's built-in font, which has no Vietnamese letters");
+                : $"could not load {regularGlyphs.Path}; using raylib's built-in font, which has no Vietnamese letters");
             var fallback = RL.GetFontDefault();
             return new RaylibFonts(fallback, false, fallback, false, "raylib built-in");
         }
 
-        Font? bold = boldPath is not null && boldPath != regularPath ? LoadTrueType(boldPath) : null;
-        var description = bold is null ? Path.GetFileName(regularPath!) : $"{Path.GetFileName(regularPath!)}, {Path.GetFileName(boldPath!)}";
+        Font? bold = null;
+        if (boldGlyphs is not null && boldGlyphs.Path != regularGlyphs!.Path) bold = Upload(boldGlyphs);
+        else boldGlyphs?.Free();
+        var description = bold is null
+            ? Path.GetFileName(regularGlyphs!.Path)
+            : $"{Path.GetFileName(regularGlyphs!.Path)}, {Path.GetFileName(boldGlyphs!.Path)}";
         return new RaylibFonts(regular.Value, true, bold ?? regular.Value, bold is not null, description);
     }
 
-    static Font? LoadTrueType(string path)
+    /// <summary>Both faces on their way: glyphs rasterised and packed into an atlas image.</summary>
+    public sealed class Prepared(Task<Glyphs?> regular, Task<Glyphs?> bold)
     {
+        internal Task<Glyphs?> Regular { get; } = regular;
+        internal Task<Glyphs?> Bold { get; } = bold;
+    }
+
+    /// <summary>One face's glyphs and atlas, in raylib's memory until uploaded or freed.</summary>
+    public sealed unsafe class Glyphs
+    {
+        internal Glyphs(string path, GlyphInfo* info, Rectangle* recs, int count, Image atlas)
+        {
+            Path = path;
+            Info = info;
+            Recs = recs;
+            Count = count;
+            Atlas = atlas;
+        }
+
+        internal string Path { get; }
+        internal GlyphInfo* Info { get; }
+        internal Rectangle* Recs { get; }
+        internal int Count { get; }
+        internal Image Atlas { get; }
+
+        internal void Free()
+        {
+            RL.UnloadImage(Atlas);
+            RL.UnloadFontData(Info, Count);
+            RL.MemFree(Recs);
+        }
+    }
+
+    // Padding around each glyph in the atlas, as raylib's own TrueType loader uses.
+    const int GlyphPadding = 4;
+
+    /// <summary>What loading a TrueType file does short of the GPU: the glyphs at the base size,
+    /// packed into one atlas image.</summary>
+    static unsafe Glyphs? Rasterise(string? path)
+    {
+        if (path is null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         var codePoints = FontLocator.CodePoints;
-        var font = RL.LoadFontEx(path, BaseSize, codePoints, codePoints.Length);
-        if (!RL.IsFontValid(font)) return null;
-        // Mipmaps keep small text from shimmering when the 64-pixel atlas is scaled down.
-        RL.GenTextureMipmaps(ref font.Texture);
+        GlyphInfo* info;
+        fixed (byte* bytes = data)
+        fixed (int* points = codePoints)
+            info = RL.LoadFontData(bytes, data.Length, BaseSize, points, codePoints.Length, FontType.Default);
+        if (info is null) return null;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(info, &recs, codePoints.Length, BaseSize, GlyphPadding, 0);
+        // Drawing and measuring read only the atlas and the glyph metrics; the glyphs' own
+        // images (several megabytes a face) serve only drawing into images on the CPU, which
+        // this app never does.
+        for (var i = 0; i < codePoints.Length; i++)
+        {
+            RL.UnloadImage(info[i].Image);
+            info[i].Image = default;
+        }
+        return new Glyphs(path, info, recs, codePoints.Length, WithMipmaps(atlas));
+    }
+
+    /// <summary>
+    /// The atlas with its mipmaps, each level the 2 x 2 average of the one above, as the GPU
+    /// would make them. Mipmaps keep small text from shimmering when the 64-pixel atlas is
+    /// scaled down; made here, on the worker, they cost the window nothing (a software GPU
+    /// first compiles a shader to make them, which takes longer than the text it serves).
+    /// </summary>
+    static unsafe Image WithMipmaps(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return atlas;
+        const int bytesPerPixel = 2;
+        int width = atlas.Width, height = atlas.Height, levels = 1, total = 0;
+        for (int w = width, h = height; ; levels++)
+        {
+            total += w * h * bytesPerPixel;
+            if (w == 1 && h == 1) break;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        var data = (byte*)RL.MemAlloc((uint)total);
+        if (data is null) return atlas;
+        Buffer.MemoryCopy(atlas.Data, data, total, width * height * bytesPerPixel);
+        var source = data;
+        int sw = width, sh = height;
+        for (var level = 1; level < levels; level++)
+        {
+            var target = source + sw * sh * bytesPerPixel;
+            int tw = Math.Max(1, sw / 2), th = Math.Max(1, sh / 2);
+            for (var y = 0; y < th; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min(2 * y + 1, sh - 1);
+                for (var x = 0; x < tw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1);
+                    var x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (var c = 0; c < bytesPerPixel; c++)
+                    {
+                        var sum = source[(y0 * sw + x0) * bytesPerPixel + c] + source[(y0 * sw + x1) * bytesPerPixel + c]
+                                  + source[(y1 * sw + x0) * bytesPerPixel + c] + source[(y1 * sw + x1) * bytesPerPixel + c];
+                        target[(y * tw + x) * bytesPerPixel + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            source = target;
+            sw = tw;
+            sh = th;
+        }
+        RL.UnloadImage(atlas);
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = atlas.Format };
+    }
+
+    static unsafe Font? Upload(Glyphs glyphs)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = glyphs.Count,
+            GlyphPadding = GlyphPadding,
+            Recs = glyphs.Recs,
+            Glyphs = glyphs.Info,
+            Texture = RL.LoadTextureFromImage(glyphs.Atlas),
+        };
+        RL.UnloadImage(glyphs.Atlas);
+        if (!RL.IsFontValid(font))
+        {
+            if (font.Texture.Id != 0) RL.UnloadTexture(font.Texture);
+            RL.UnloadFontData(glyphs.Info, glyphs.Count);
+            RL.MemFree(glyphs.Recs);
+            return null;
+        }
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IDisposable
     readonly ClipStack _clips = new();
     readonly List<RenderTexture2D?> _levels = new();
     RenderTexture2D? _scene;
+    Vector2[] _window = new Vector2[256];
+    readonly TextWidthCache _widths;
 
     sealed class Uploaded(Texture2D gpu, int version)
     {
@@ -25,17 +27,26 @@ public sealed class RaylibRenderer : IDisposable
         public int Version = version;
     }
 
-    public RaylibRenderer(RaylibFonts fonts) => _fonts = fonts;
+    public RaylibRenderer(RaylibFonts fonts)
+    {
+        _fonts = fonts;
+        _widths = new TextWidthCache(fonts.LineWidth);
+    }
 
     public int UploadedTextureCount => _textures.Count;
 
     public void Render(DrawList list, int width, int height)
     {
         _clips.Clear();
-        if (!HasBlur(list))
+        var reused = ReusablePrefix(list, width, height);
+        var commands = list.Span;
+        if (!HasBlur(list, reused))
         {
+            // The window may be taller than the app's screen (a strip kept below it), which the
+            // kept texture does not cover: the clear comes first either way.
             RL.ClearBackground(ToRaylib(list.Background));
-            foreach (var command in list.Commands) Execute(command, height);
+            if (reused > 0) BlitPrefix(width, height);
+            for (var i = reused; i < commands.Length; i++) Execute(commands[i], height);
         }
         else
         {
@@ -43,14 +54,15 @@ public sealed class RaylibRenderer : IDisposable
             // back: such a frame is drawn into a texture of the window's size, then copied out.
             var scene = Target(ref _scene, width, height);
             // Overlays may reach below the app's screen, out of the texture: they are drawn after it.
-            var commands = list.Commands;
-            var overlay = list.OverlayStart;
+            var overlay = Math.Max(reused, list.OverlayStart);
             RL.BeginTextureMode(scene);
-            RL.ClearBackground(ToRaylib(list.Background));
-            for (var i = 0; i < overlay; i++)
+            if (reused > 0) BlitPrefix(width, height);
+            else RL.ClearBackground(ToRaylib(list.Background));
+            for (var i = reused; i < overlay; i++)
             {
-                if (commands[i].Kind == DrawKind.Blur) Blur(commands[i], scene, width, height);
-                else Execute(commands[i], height);
+                ref readonly var command = ref commands[i];
+                if (command.Kind == DrawKind.Blur) Blur(command, scene, width, height);
+                else Execute(command, height);
             }
             if (_clips.Depth > 0) RL.EndScissorMode();
             _clips.Clear();
@@ -58,18 +70,98 @@ public sealed class RaylibRenderer : IDisposable
             RL.ClearBackground(ToRaylib(list.Background));
             RL.DrawTexturePro(scene.Texture, ToRaylib(ScreenSpace.RenderTextureSource(new PixelRect(0, 0, width, height), height)),
                 new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
-            for (var i = overlay; i < commands.Count; i++)
+            for (var i = overlay; i < commands.Length; i++)
                 if (commands[i].Kind != DrawKind.Blur) Execute(commands[i], height);
         }
         // An unbalanced list must not leave the next frame clipped.
         if (_clips.Depth > 0) RL.EndScissorMode();
         _clips.Clear();
+        _lastRendered.CopyFrom(list, list.Count);
     }
 
-    static bool HasBlur(DrawList list)
+    // --- the kept prefix ---
+    // While something moves on top of a still screen (a popup sliding in over the board), the
+    // frames share their first commands. Those are drawn once into a texture of the window's
+    // size and copied in as one picture on the following frames; only the commands after them
+    // are drawn again. A software rasteriser pays for every pixel of every shape, so this is
+    // most of a frame's cost.
+
+    /// <summary>Fewer shared commands than this are cheaper to draw than to keep.</summary>
+    const int MinimumPrefix = 16;
+
+    readonly DrawList _lastRendered = new();
+    readonly DrawList _baked = new();
+    RenderTexture2D? _prefix;
+
+    /// <summary>How many leading commands of <paramref name="list"/> come from the kept texture
+    /// (baking it first when a new shared prefix shows); 0 when the frame is drawn whole.</summary>
+    int ReusablePrefix(DrawList list, int width, int height)
     {
-        foreach (var command in list.Commands)
-            if (command.Kind == DrawKind.Blur) return true;
+        var sameSize = _prefix is { } p && p.Texture.Width == width && p.Texture.Height == height;
+        var baked = _baked.Count;
+        if (sameSize && baked > 0 && list.Background == _baked.Background && list.CommonPrefix(_baked) == baked)
+            return baked;
+        _baked.Clear();
+        if (list.Background != _lastRendered.Background) return 0;
+        var shared = Cut(list, list.CommonPrefix(_lastRendered));
+        if (shared < MinimumPrefix || shared >= list.Count) return 0;
+        Bake(list, shared, width, height);
+        return shared;
+    }
+
+    /// <summary>The longest of the first <paramref name="count"/> commands of the app's own picture
+    /// that ends outside every clip and holds no blur (which would need the frame's own texture).</summary>
+    static int Cut(DrawList list, int count)
+    {
+        // The overlays are drawn after the app's own picture in a blurred frame: never kept.
+        count = Math.Min(count, list.OverlayStart);
+        var commands = list.Span;
+        var best = 0;
+        var depth = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var kind = commands[i].Kind;
+            if (kind == DrawKind.Blur) break;
+            if (kind == DrawKind.PushClip) depth++;
+            else if (kind == DrawKind.PopClip && depth > 0) depth--;
+            if (depth == 0) best = i + 1;
+        }
+        return best;
+    }
+
+    void Bake(DrawList list, int count, int width, int height)
+    {
+        var target = Target(ref _prefix, width, height);
+        // Copied one to one; nothing to filter.
+        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(ToRaylib(list.Background));
+        var commands = list.Span;
+        for (var i = 0; i < count; i++) Execute(commands[i], height);
+        if (_clips.Depth > 0) RL.EndScissorMode();
+        _clips.Clear();
+        RL.EndTextureMode();
+        _baked.CopyFrom(list, count);
+    }
+
+    /// <summary>Puts the kept texture on the target as it is, alpha included, as if its commands
+    /// had been drawn there after a clear.</summary>
+    void BlitPrefix(int width, int height)
+    {
+        if (_prefix is not { } prefix) return;
+        Rl.DrawRenderBatchActive();
+        Rl.DisableColorBlend();
+        RL.DrawTexturePro(prefix.Texture, ToRaylib(ScreenSpace.RenderTextureSource(new PixelRect(0, 0, width, height), height)),
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+        Rl.DrawRenderBatchActive();
+        Rl.EnableColorBlend();
+    }
+
+    static bool HasBlur(DrawList list, int from = 0)
+    {
+        var commands = list.Span;
+        for (var i = from; i < commands.Length; i++)
+            if (commands[i].Kind == DrawKind.Blur) return true;
         return false;
     }
 
@@ -182,15 +274,22 @@ public sealed class RaylibRenderer : IDisposable
         // Text's Rect.Y is the top edge of the first line (not the bottom, as for shapes).
         var top = ScreenSpace.FlipY(c.Rect.Y, height);
         var lineHeight = ScreenSpace.LineHeight(c.FontSize);
-        var lines = c.Text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var text = c.Text;
+        var i = 0;
+        for (var start = 0; start <= text.Length; i++)
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, _fonts.LineWidth(line, c.FontSize, c.Bold), c.Align);
-            // Whole pixels keep the filtered glyphs crisp.
-            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            RL.DrawTextEx(font, line, at, c.FontSize, 0, color);
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (end > start)
+            {
+                // A single-line text (the usual case) is drawn from its own string, no copy.
+                var line = start == 0 && end == text.Length ? text : text[start..end];
+                var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, _widths.Width(line, c.FontSize, c.Bold), c.Align);
+                // Whole pixels keep the filtered glyphs crisp.
+                var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+                RL.DrawTextEx(font, line, at, c.FontSize, 0, color);
+            }
+            start = end + 1;
         }
     }
 
@@ -227,9 +326,10 @@ public sealed class RaylibRenderer : IDisposable
     void DrawPolyline(in DrawCommand c, float height)
     {
         if (c.Points is not { Length: >= 2 } points) return;
-        var window = new Vector2[points.Length];
+        if (_window.Length < points.Length) _window = new Vector2[Math.Max(points.Length, _window.Length * 2)];
+        var window = _window;
         for (var i = 0; i < points.Length; i++) window[i] = ScreenSpace.ToWindow(points[i], height);
-        RL.DrawSplineLinear(window, window.Length, MathF.Max(1f, c.Size), ToRaylib(c.Color));
+        RL.DrawSplineLinear(window, points.Length, MathF.Max(1f, c.Size), ToRaylib(c.Color));
     }
 
     /// <summary>The GPU copy of <paramref name="texture"/>: uploaded on first use, again when its version moves.</summary>
@@ -272,6 +372,8 @@ public sealed class RaylibRenderer : IDisposable
         _textures.Clear();
         if (_scene is { } scene) RL.UnloadRenderTexture(scene);
         _scene = null;
+        if (_prefix is { } prefix) RL.UnloadRenderTexture(prefix);
+        _prefix = null;
         foreach (var level in _levels)
             if (level is { } l) RL.UnloadRenderTexture(l);
         _levels.Clear();

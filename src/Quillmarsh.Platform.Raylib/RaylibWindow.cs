@@ -77,6 +77,8 @@ public static class RaylibWindow
     static int RunInWindow(Host host, WindowOptions options, Action? setUp, X11Probe.Connection? probe)
     {
         using var signals = new QuitSignals(host);
+        // The glyphs are rasterised on worker threads while the window opens.
+        var preparedFonts = RaylibFonts.Prepare();
 
         RL.SetTraceLogLevel(TraceLevel);
         // Always-run: raylib would otherwise block in its event wait while minimised, and a
@@ -100,7 +102,7 @@ public static class RaylibWindow
         {
             // Escape is the app's back key, not raylib's quit key.
             RL.SetExitKey(KeyboardKey.Null);
-            fonts = RaylibFonts.Load();
+            fonts = RaylibFonts.Load(preparedFonts);
             renderer = new RaylibRenderer(fonts);
             host.World.TextMeasurer = fonts;
             host.Display.SetSize(RenderSize());
@@ -130,12 +132,14 @@ public static class RaylibWindow
     static DrawList? RunFrames(Host host, RaylibRenderer renderer, int? budget)
     {
         DrawList? last = null;
-        var frameRate = 0;
+        var gate = new RedrawGate();
+        var pacer = new FramePacer();
+        var stats = Environment.GetEnvironmentVariable(EnvironmentSwitches.FrameStatsVariable) == "1" ? new FrameStats() : null;
         for (var frames = 0; host.IsRunning && (budget is null || frames < budget); frames++)
         {
-            var wanted = RL.IsWindowMinimized() ? MinimizedFrameRate
+            var minimized = RL.IsWindowMinimized();
+            var wanted = minimized ? MinimizedFrameRate
                 : host.World.Time.TargetFrameRate > 0 ? host.World.Time.TargetFrameRate : DefaultFrameRate;
-            if (wanted != frameRate) RL.SetTargetFPS(frameRate = wanted);
 
             host.Display.SetSize(RenderSize());
             host.RunFrame();
@@ -143,11 +147,41 @@ public static class RaylibWindow
 
             last = host.Draw();
             var size = host.World.ScreenSize;
-            RL.BeginDrawing();
-            renderer.Render(last, size.Width, size.Height);
-            RL.EndDrawing(); // also polls the events the next frame reads
+            var window = new WindowState(size, RL.IsWindowFocused(), minimized);
+            var draw = gate.ShouldDraw(host.DrawChanged, window, pacer.Now);
+            stats?.Count(draw, pacer.Now);
+            if (draw)
+            {
+                RL.BeginDrawing();
+                renderer.Render(last, size.Width, size.Height);
+                RL.EndDrawing(); // also polls the events the next frame reads
+            }
+            else
+            {
+                // The picture on screen is this frame's already; only the input is read.
+                RL.PollInputEvents();
+            }
+            pacer.Wait(wanted);
         }
         return last;
+    }
+
+    /// <summary>Frames run and drawn, written to stderr four times a second for whoever measures the window.</summary>
+    sealed class FrameStats
+    {
+        long _frames;
+        long _drawn;
+        double _next = 0.25;
+
+        public void Count(bool drawn, double now)
+        {
+            _frames++;
+            if (drawn) _drawn++;
+            if (now < _next) return;
+            _next = now + 0.25;
+            Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames {_frames} drawn {_drawn} at {now:F3}"));
+        }
     }
 
     /// <summary>Draws <paramref name="last"/> once more and saves what is on screen before the

@@ -25,6 +25,7 @@ public static class EnvironmentSwitches
     public const string DataDirVariable = "QUILLMARSH_DATA_DIR";
     public const string ConfigDirVariable = "QUILLMARSH_CONFIG_DIR";
     public const string TraceVariable = "QUILLMARSH_TRACE";
+    public const string FrameStatsVariable = "QUILLMARSH_FRAME_STATS";
     public const string DeveloperVariable = "QUILLMARSH_DEVELOPER";
     public const string XdgConfigHomeVariable = "XDG_CONFIG_HOME";
     public const string XdgDataHomeVariable = "XDG_DATA_HOME";
@@ -40,6 +41,7 @@ public static class EnvironmentSwitches
         new(DataDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {DataDirOption} DIR, when the option is not given"),
         new(ConfigDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {ConfigDirOption} DIR, when no folder option is given"),
         new(TraceVariable, SwitchKind.EnvironmentVariable, "1", "print the stack of every logged exception"),
+        new(FrameStatsVariable, SwitchKind.EnvironmentVariable, "1", "print the frames run and drawn to stderr four times a second"),
         new(DeveloperVariable, SwitchKind.EnvironmentVariable, "1", $"as {DeveloperOption}, when set to 1"),
         new(XdgConfigHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default config folder is DIR/quillmarsh (absolute DIR only; else ~/.config)"),
         new(XdgDataHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default data folder is DIR/quillmarsh (absolute DIR only; else ~/.local/share)"),

@@ -50,7 +50,11 @@ public sealed class AnalyticsSessionWindowTests
         // their events have tests of their own.
         var events = lines.Where(l => Of(l, "kind") == "event" && !Of(l, "name").StartsWith("ads_", StringComparison.Ordinal))
             .Select(l => $"{Of(l, "service")}:{Of(l, "name")}").ToList();
-        Assert.Equal(["firebase:create_user", "product:create_user", "firebase:login", "product:login"], events);
+        // The return from the taskbar reports the tracker's counters.
+        Assert.Equal(["firebase:create_user", "product:create_user", "firebase:login", "product:login",
+            "firebase:chest_record", "product:chest_record"], events);
+        var record = lines.Last(l => Of(l, "kind") == "event" && Of(l, "name") == "chest_record")["params"]!.AsObject();
+        Assert.Equal(["time_Record=3", "time_Cycle=0", "time_Delete=0", "time_ClearAll=0"], record.Select(p => $"{p.Key}={p.Value}"));
         var login = lines.First(l => Of(l, "kind") == "event" && Of(l, "name") == "login")["params"]!.AsObject();
         Assert.Equal(["last_time_open", "life_time", "return_time", "source", "install_source", "loading_time"], login.Select(p => p.Key));
 

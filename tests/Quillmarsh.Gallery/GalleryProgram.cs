@@ -12,7 +12,8 @@ public static class GalleryProgram
 {
     public const int ExitUsage = 2;
 
-    public static int Run(string[] args, string name, string title, int defaultFrames, Action<Host> build)
+    /// <param name="input">Where the pointer comes from; none by default (a still picture needs no hand).</param>
+    public static int Run(string[] args, string name, string title, int defaultFrames, Action<Host> build, IInputSource? input = null)
     {
         var usage = $"usage: {name} --screenshot PATH [--frames N]";
         string? shot = null;
@@ -48,6 +49,7 @@ public static class GalleryProgram
         using var host = new Host(new HostOptions
         {
             Clock = new SystemFrameClock(),
+            Input = input,
             ScreenSize = new Size(GalleryLayout.ScreenWidth, GalleryLayout.ScreenHeight),
         });
         var window = new WindowOptions

@@ -88,7 +88,8 @@ public sealed class SimulatedAdSdk : IAdSdk
     public bool IsShowingFullScreenAd => Showing is not null;
 
     /// <summary>The banner units that are created, in creation order.</summary>
-    internal IEnumerable<BannerUnit> Banners => _banners.Values;
+    // The concrete collection, so the per-frame banner look-ups walk it without a boxed enumerator.
+    internal Dictionary<string, BannerUnit>.ValueCollection Banners => _banners.Values;
 
     /// <summary>True while the banner of the unit is on the display.</summary>
     public bool IsBannerShown(string adUnitId) => _banners.TryGetValue(adUnitId, out var b) && b.IsShown;
@@ -312,11 +313,20 @@ public sealed class SimulatedAdSdk : IAdSdk
         if (_banners.Count > 0) Screen.UpdateReservation();
         if (_pending.Count == 0) return;
         var now = Now;
+        if (!AnyDue(now)) return;
         // Only what was due before this tick: answers queued by a callback wait for the next frame.
-        var due = _pending.Where(p => p.At <= now).ToList();
-        if (due.Count == 0) return;
+        var due = DueAt(now);
         foreach (var p in due) _pending.Remove(p);
         foreach (var p in due) Guard.Run(p.Run, "ad network callback");
+    }
+
+    List<Pending> DueAt(double now) => _pending.Where(p => p.At <= now).ToList();
+
+    bool AnyDue(double now)
+    {
+        foreach (var p in _pending)
+            if (p.At <= now) return true;
+        return false;
     }
 
     void Later(double seconds, Action run) => _pending.Add(new Pending(Now + Math.Max(0, seconds), run));

@@ -54,6 +54,8 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            // A disabled scaler changes a canvas's scale; cheaper to say so for every component.
+            Transform.GeometryChanged();
             World.RefreshEnabledState(this);
         }
     }

@@ -52,6 +52,9 @@ public sealed class GameObject : EngineObject
     public GameObject GetChild(int index) => _children[index];
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The lists themselves, for the per-frame walks that must not box an enumerator.
+    internal List<GameObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Index among the parent's children (or the scene's roots).</summary>
     public int SiblingIndex
@@ -99,6 +102,7 @@ public sealed class GameObject : EngineObject
             _scene.AddRoot(this);
         }
         else parent._children.Add(this);
+        Transform.GeometryChanged();
         Transform.OnParentChanged(worldBefore, worldPositionStays);
         World.RefreshHierarchy(this);
     }
@@ -129,6 +133,8 @@ public sealed class GameObject : EngineObject
     Component AddComponent(Component component)
     {
         if (!_alive) throw new InvalidOperationException($"cannot add a component to destroyed '{_name}'");
+        // A canvas, scaler or rectangle added here can move every rectangle below.
+        Transform.GeometryChanged();
         component.Attach(this);
         if (component is Transform replacement)
         {
@@ -235,7 +241,12 @@ public sealed class GameObject : EngineObject
         if (_parent is null) _scene.RemoveRoot(this);
         else _parent._children.Remove(this);
         _parent = null;
+        Transform.GeometryChanged();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Transform.GeometryChanged();
+    }
 }

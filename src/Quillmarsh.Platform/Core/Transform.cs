@@ -13,6 +13,19 @@ public class Transform : Component
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
 
+    // Derived geometry (world matrices, rectangle sizes) is cached against one stamp that every
+    // change able to move anything bumps: local values, parents, components, enabled flags,
+    // canvas and scaler settings, the screen size. A resting screen then reads its caches; a
+    // moving one recomputes, as it would without them.
+    static int s_geometryStamp = 1;
+    int _worldStamp;
+    Matrix4x4 _world;
+
+    /// <summary>Drops every cached world matrix and rectangle size (of every world).</summary>
+    public static void GeometryChanged() => Interlocked.Increment(ref s_geometryStamp);
+
+    internal static int GeometryStamp => Volatile.Read(ref s_geometryStamp);
+
     public Transform? Parent => GameObject.Parent?.Transform;
     public int ChildCount => GameObject.ChildCount;
     public Transform GetChild(int index) => GameObject.GetChild(index).Transform;
@@ -31,19 +44,19 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; OnLocalChanged(); }
+        set { _localPosition = value; LocalChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); OnLocalChanged(); }
+        set { _localRotation = Quaternion.Normalize(value); LocalChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; OnLocalChanged(); }
+        set { _localScale = value; LocalChanged(); }
     }
 
     /// <summary>Rotation about z in degrees, the one rotation a flat UI uses.</summary>
@@ -77,7 +90,18 @@ public class Transform : Component
     public virtual Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 LocalToWorld => Parent is { } p ? LocalMatrix * p.LocalToWorld : LocalMatrix;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var stamp = GeometryStamp;
+            if (_worldStamp == stamp) return _world;
+            var world = Parent is { } p ? LocalMatrix * p.LocalToWorld : LocalMatrix;
+            _world = world;
+            _worldStamp = stamp;
+            return world;
+        }
+    }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
@@ -113,7 +137,7 @@ public class Transform : Component
             _localScale = scale;
             _localRotation = rotation;
             _localPosition = translation;
-            OnLocalChanged();
+            LocalChanged();
         }
     }
 
@@ -123,6 +147,13 @@ public class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        GeometryChanged();
+    }
+
+    void LocalChanged()
+    {
+        GeometryChanged();
+        OnLocalChanged();
     }
 
     /// <summary>Hook for derived transforms that cache values depending on the local ones.</summary>

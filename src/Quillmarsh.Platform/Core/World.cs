@@ -23,6 +23,11 @@ public sealed class World
     readonly List<IUpdatable> _updates = new();
     readonly List<ILateUpdatable> _lates = new();
     readonly List<IDrawable> _drawables = new();
+    readonly List<(int Order, IDrawable Drawable)> _drawOrder = new();
+    readonly Dictionary<FramePhase, PooledSnapshot<Action>> _systemBuffers = new();
+    PooledSnapshot<IEarlyUpdatable> _earlyBuffer = new();
+    PooledSnapshot<IUpdatable> _updateBuffer = new();
+    PooledSnapshot<ILateUpdatable> _lateBuffer = new();
     Size _screen = new(540, 960);
 
     public World(IFrameClock clock, IInputSource input, int mainThreadId)
@@ -53,7 +58,13 @@ public sealed class World
     public Size ScreenSize
     {
         get => _screen;
-        set => _screen = new Size(Math.Max(1, value.Width), Math.Max(1, value.Height));
+        set
+        {
+            var size = new Size(Math.Max(1, value.Width), Math.Max(1, value.Height));
+            if (size == _screen) return;
+            _screen = size;
+            Transform.GeometryChanged();
+        }
     }
 
     /// <summary>How many render pixels the display gives one logical pixel, per axis; set by the backend (1 headless).</summary>
@@ -97,16 +108,30 @@ public sealed class World
         RunSystems(FramePhase.FirstFrame);
 
         Phase = FramePhase.EarlyUpdate;
-        foreach (var c in _early.ToArray())
-            if (IsReady(c)) Guard.Run(c.EarlyUpdate, Describe(c, "EarlyUpdate"));
+        var early = Snapshot(_early, ref _earlyBuffer);
+        for (var i = 0; i < early.Length; i++)
+        {
+            var c = early[i];
+            if (!IsReady(c)) continue;
+            try { c.EarlyUpdate(); }
+            catch (Exception ex) { Log.Exception(ex, Describe(c, "EarlyUpdate")); }
+        }
+        early.Clear();
         RunSystems(FramePhase.EarlyUpdate);
 
         Phase = FramePhase.Events;
         RunSystems(FramePhase.Events);
 
         Phase = FramePhase.Update;
-        foreach (var c in _updates.ToArray())
-            if (IsReady(c)) Guard.Run(c.Update, Describe(c, "Update"));
+        var updates = Snapshot(_updates, ref _updateBuffer);
+        for (var i = 0; i < updates.Length; i++)
+        {
+            var c = updates[i];
+            if (!IsReady(c)) continue;
+            try { c.Update(); }
+            catch (Exception ex) { Log.Exception(ex, Describe(c, "Update")); }
+        }
+        updates.Clear();
         Routines.RunUpdatePhase();
         Waits.Poll();
         Sync.Pump();
@@ -116,8 +141,15 @@ public sealed class World
         RunSystems(FramePhase.Tweens);
 
         Phase = FramePhase.EndOfFrame;
-        foreach (var c in _lates.ToArray())
-            if (IsReady(c)) Guard.Run(c.LateUpdate, Describe(c, "LateUpdate"));
+        var lates = Snapshot(_lates, ref _lateBuffer);
+        for (var i = 0; i < lates.Length; i++)
+        {
+            var c = lates[i];
+            if (!IsReady(c)) continue;
+            try { c.LateUpdate(); }
+            catch (Exception ex) { Log.Exception(ex, Describe(c, "LateUpdate")); }
+        }
+        lates.Clear();
         Routines.RunEndOfFramePhase();
         RunSystems(FramePhase.EndOfFrame);
         FlushDestroys();
@@ -138,24 +170,57 @@ public sealed class World
     }
 
     /// <summary>Fills <paramref name="list"/> with this frame's drawing; reads state, changes nothing.</summary>
+    /// <summary>What the screen is cleared to before anything is drawn, unless a main camera says otherwise.</summary>
+    public Color BackgroundColor { get; set; } = DrawList.DefaultBackground;
+
     public void Draw(DrawList list)
     {
         list.Clear();
-        var drawables = _drawables
-            .Where(d => d is Component c && c.IsActiveAndEnabled)
-            .Select((d, i) => (d, i))
-            .OrderBy(x => x.d.DrawOrder).ThenBy(x => x.i)
-            .Select(x => x.d)
-            .ToArray();
-        foreach (var d in drawables)
-            Guard.Run(d.Draw, list, Describe(d, "Draw"));
+        list.Background = BackgroundColor;
+        // Active drawables by draw order, equal orders in registration order: an insertion sort
+        // on a kept buffer, since the order barely changes from one frame to the next.
+        var order = _drawOrder;
+        order.Clear();
+        for (var i = 0; i < _drawables.Count; i++)
+        {
+            var d = _drawables[i];
+            if (d is not Component { IsActiveAndEnabled: true }) continue;
+            var key = d.DrawOrder;
+            var at = order.Count;
+            order.Add((key, d));
+            while (at > 0 && order[at - 1].Order > key)
+            {
+                order[at] = order[at - 1];
+                at--;
+            }
+            order[at] = (key, d);
+        }
+        for (var i = 0; i < order.Count; i++)
+        {
+            var d = order[i].Drawable;
+            try { d.Draw(list); }
+            catch (Exception ex) { Log.Exception(ex, Describe(d, "Draw")); }
+        }
+        order.Clear();
     }
 
     void RunSystems(FramePhase phase)
     {
         if (!_systems.TryGetValue(phase, out var list) || list.Count == 0) return;
-        foreach (var run in list.ToArray()) Guard.Run(run, $"{phase} system");
+        if (!_systemBuffers.TryGetValue(phase, out var buffer)) _systemBuffers[phase] = buffer = new PooledSnapshot<Action>();
+        var runs = Snapshot(list, ref buffer);
+        for (var i = 0; i < runs.Length; i++)
+        {
+            try { runs[i](); }
+            catch (Exception ex) { Log.Exception(ex, SystemName(phase)); }
+        }
+        runs.Clear();
     }
+
+    static string SystemName(FramePhase phase) => $"{phase} system";
+
+    /// <summary>A copy of <paramref name="list"/> in a kept buffer, so hooks may add or remove while the copy is walked.</summary>
+    static Span<T> Snapshot<T>(List<T> list, ref PooledSnapshot<T> buffer) => buffer.Fill(list);
 
     void RunPendingStarts()
     {
@@ -397,6 +462,19 @@ public sealed class World
     {
         Action? _remove = remove;
         public void Dispose() { _remove?.Invoke(); _remove = null; }
+    }
+}
+
+/// <summary>A reusable array that holds a copy of a list while it is walked.</summary>
+internal sealed class PooledSnapshot<T>
+{
+    T[] _items = new T[16];
+
+    public Span<T> Fill(List<T> list)
+    {
+        if (_items.Length < list.Count) _items = new T[Math.Max(list.Count, _items.Length * 2)];
+        list.CopyTo(_items);
+        return _items.AsSpan(0, list.Count);
     }
 }
 

@@ -83,9 +83,17 @@ public sealed class Display
         list.BeginOverlay();
         if (_overlays.Count == 0) return;
         var bounds = Bounds;
-        foreach (var overlay in _overlays.ToArray())
-            Guard.Run(() => overlay.Draw(list, bounds), $"{overlay.GetType().Name}.Draw");
+        // A kept copy, guarded inline: drawing allocates nothing, frame after frame.
+        var overlays = _drawing.Fill(_overlays);
+        for (var i = 0; i < overlays.Length; i++)
+        {
+            try { overlays[i].Draw(list, bounds); }
+            catch (Exception ex) { Log.Exception(ex, $"{overlays[i].GetType().Name}.Draw"); }
+        }
+        overlays.Clear();
     }
+
+    readonly PooledSnapshot<IDisplayOverlay> _drawing = new();
 
     internal InputFrame Filter(InputFrame frame)
     {

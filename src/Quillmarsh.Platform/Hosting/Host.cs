@@ -31,7 +31,11 @@ public sealed class HostOptions
 /// </summary>
 public sealed class Host : IDisposable
 {
-    readonly DrawList _drawList = new();
+    // Two lists, swapped each draw, so a frame can be told apart from the one before it
+    // without allocating: the window skips putting an unchanged frame on screen.
+    DrawList _drawList = new();
+    DrawList _previousDrawList = new();
+    bool _drawnOnce;
     readonly List<Action<bool>> _pauseHooks = new();
     readonly List<Action> _quitHooks = new();
     volatile bool _quitRequested;
@@ -134,12 +138,19 @@ public sealed class Host : IDisposable
         return condition();
     }
 
+    /// <summary>Fills the frame's draw list; <see cref="DrawChanged"/> then tells whether it differs from the last one.</summary>
     public DrawList Draw()
     {
+        (_drawList, _previousDrawList) = (_previousDrawList, _drawList);
         World.Draw(_drawList);
         Display.DrawOverlays(_drawList);
+        DrawChanged = !_drawnOnce || !_drawList.SameAs(_previousDrawList);
+        _drawnOnce = true;
         return _drawList;
     }
+
+    /// <summary>Whether the last <see cref="Draw"/> made a different picture from the one before it.</summary>
+    public bool DrawChanged { get; private set; }
 
     /// <summary>Sends pause(true) or pause(false) to the app; the same state twice changes nothing.</summary>
     public void SetPaused(bool paused)

@@ -55,10 +55,24 @@ public readonly struct DrawCommand
 public sealed class DrawList
 {
     readonly List<DrawCommand> _commands = new();
+    // What a command's shared parts held when it was added: its points copied here, its
+    // texture's version. Callers may reuse and refill a point array or repaint a texture, so
+    // comparing two frames by reference alone would miss the change.
+    readonly List<Stamp> _stamps = new();
+    Vector2[] _points = new Vector2[256];
+    int _pointCount;
 
-    public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
+    readonly record struct Stamp(int PointStart, int PointCount, int TextureVersion);
+
+    public static readonly Color DefaultBackground = new(0.1f, 0.1f, 0.12f);
+
+    public Color Background { get; set; } = DefaultBackground;
     public IReadOnlyList<DrawCommand> Commands => _commands;
+    public int Count => _commands.Count;
     public int ClipDepth { get; private set; }
+
+    /// <summary>The commands without a boxed enumerator, for the backend's loop.</summary>
+    public ReadOnlySpan<DrawCommand> Span => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_commands);
 
     /// <summary>
     /// Index of the first command drawn over the app (overlays of the display), which may reach
@@ -68,12 +82,89 @@ public sealed class DrawList
 
     int _overlayStart = -1;
 
-    public void Clear() { _commands.Clear(); ClipDepth = 0; _overlayStart = -1; }
-
     /// <summary>Marks where the overlays' commands begin.</summary>
     public void BeginOverlay() => _overlayStart = _commands.Count;
 
-    public void Add(in DrawCommand command) => _commands.Add(command);
+    public void Clear() { _commands.Clear(); _stamps.Clear(); _pointCount = 0; ClipDepth = 0; _overlayStart = -1; }
+
+    public void Add(in DrawCommand command)
+    {
+        _commands.Add(command);
+        var start = _pointCount;
+        if (command.Points is { Length: > 0 } points)
+        {
+            if (_pointCount + points.Length > _points.Length)
+                Array.Resize(ref _points, Math.Max(_points.Length * 2, _pointCount + points.Length));
+            points.CopyTo(_points, _pointCount);
+            _pointCount += points.Length;
+        }
+        _stamps.Add(new Stamp(start, _pointCount - start, command.Texture?.Version ?? 0));
+    }
+
+    /// <summary>
+    /// Whether <paramref name="other"/> would put the same picture on screen: the same background
+    /// and the same commands with the same values (texts by content, points as they were when
+    /// added, textures by identity and version).
+    /// </summary>
+    public bool SameAs(DrawList other) =>
+        Background == other.Background && _commands.Count == other._commands.Count && OverlayStart == other.OverlayStart
+        && CommonPrefix(other) == _commands.Count;
+
+    /// <summary>How many leading commands this list and <paramref name="other"/> have alike (compared as in <see cref="SameAs"/>).</summary>
+    public int CommonPrefix(DrawList other)
+    {
+        var mine = Span;
+        var theirs = other.Span;
+        var n = Math.Min(mine.Length, theirs.Length);
+        for (var i = 0; i < n; i++)
+            if (!Alike(i, other, i)) return i;
+        return n;
+    }
+
+    /// <summary>Clip depth after the first <paramref name="count"/> commands.</summary>
+    public int ClipDepthAfter(int count)
+    {
+        var depth = 0;
+        var span = Span;
+        for (var i = 0; i < count && i < span.Length; i++)
+        {
+            if (span[i].Kind == DrawKind.PushClip) depth++;
+            else if (span[i].Kind == DrawKind.PopClip && depth > 0) depth--;
+        }
+        return depth;
+    }
+
+    /// <summary>Makes this list a copy of <paramref name="source"/>'s first <paramref name="count"/> commands.</summary>
+    public void CopyFrom(DrawList source, int count)
+    {
+        Clear();
+        Background = source.Background;
+        var span = source.Span;
+        for (var i = 0; i < count && i < span.Length; i++)
+        {
+            Add(span[i]);
+            // Keep what the command showed when it was drawn, not what its texture holds now.
+            _stamps[i] = _stamps[i] with { TextureVersion = source._stamps[i].TextureVersion };
+            if (span[i].Kind == DrawKind.PushClip) ClipDepth++;
+            else if (span[i].Kind == DrawKind.PopClip && ClipDepth > 0) ClipDepth--;
+        }
+    }
+
+    bool Alike(int i, DrawList other, int j)
+    {
+        ref readonly var a = ref Span[i];
+        ref readonly var b = ref other.Span[j];
+        if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color || a.Size != b.Size
+            || a.FontSize != b.FontSize || a.Align != b.Align || a.Bold != b.Bold || a.Source != b.Source
+            || !ReferenceEquals(a.Texture, b.Texture) || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+            || (a.Points is null) != (b.Points is null))
+            return false;
+        var sa = _stamps[i];
+        var sb = other._stamps[j];
+        if (sa.TextureVersion != sb.TextureVersion || sa.PointCount != sb.PointCount) return false;
+        return sa.PointCount == 0
+               || _points.AsSpan(sa.PointStart, sa.PointCount).SequenceEqual(other._points.AsSpan(sb.PointStart, sb.PointCount));
+    }
 
     public void FillRect(RectF rect, Color color) => Add(new DrawCommand { Kind = DrawKind.Rect, Rect = rect, Color = color });
 

@@ -29,10 +29,22 @@ public interface INetworkProbe
 /// <summary>Reachability from the interfaces: true when any non-loopback interface is up.</summary>
 public sealed class NetworkInterfaceProbe : INetworkProbe
 {
+    const string SysNet = "/sys/class/net";
+    // The kernel's hardware type of a loopback interface.
+    const string LoopbackType = "772";
+
+    /// <param name="sysNet">The kernel's interface folder on Linux (another one in tests).</param>
+    public NetworkInterfaceProbe(string? sysNet = null) => _sysNet = sysNet ?? SysNet;
+
+    readonly string _sysNet;
+
     public bool IsNetworkAvailable()
     {
         try
         {
+            // The app asks every few seconds: on Linux the kernel's own files answer it for a
+            // few small strings, where the full interface list builds tens of kilobytes.
+            if (OperatingSystem.IsLinux() && Directory.Exists(_sysNet)) return AnyUpOnLinux(_sysNet);
             return NetworkInterface.GetAllNetworkInterfaces().Any(n =>
                 n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
         }
@@ -40,6 +52,25 @@ public sealed class NetworkInterfaceProbe : INetworkProbe
         {
             return false;
         }
+    }
+
+    /// <summary>An interface counts when its state is "up" and it is not a loopback.</summary>
+    static bool AnyUpOnLinux(string sysNet)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(sysNet))
+        {
+            var state = ReadWord(Path.Combine(dir, "operstate"));
+            if (state != "up") continue;
+            if (ReadWord(Path.Combine(dir, "type")) == LoopbackType) continue;
+            return true;
+        }
+        return false;
+    }
+
+    static string? ReadWord(string path)
+    {
+        try { return File.ReadAllText(path).Trim(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
 }
 

@@ -38,7 +38,9 @@ public sealed class Canvas : Component, IDrawable
     /// <summary>Creation order, the tie-break of equal draw orders.</summary>
     internal long Serial { get; }
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+
+    public RenderMode RenderMode { get => _renderMode; set { _renderMode = value; Transform.GeometryChanged(); } }
 
     /// <summary>The camera of a world-space canvas; the main camera when unset.</summary>
     public Camera? WorldCamera { get; set; }
@@ -59,7 +61,11 @@ public sealed class Canvas : Component, IDrawable
                 return scaler.ComputeScaleFactor(World.ScreenSize);
             return _scaleFactor;
         }
-        set => _scaleFactor = value > 1e-6f ? value : 1e-6f;
+        set
+        {
+            _scaleFactor = value > 1e-6f ? value : 1e-6f;
+            Transform.GeometryChanged();
+        }
     }
 
     public float ReferencePixelsPerUnit { get; set; } = 100f;
@@ -143,11 +149,16 @@ public sealed class Canvas : Component, IDrawable
     protected override void OnDisable() => UISystem.For(World).RemoveCanvas(this);
     protected override void OnDestroy() => UISystem.For(World).RemoveCanvas(this);
 
+    UIDrawContext? _drawContext;
+    DrawVisitor? _drawVisitor;
+
     public void Draw(DrawList list)
     {
         if (!DrawsItself) return;
-        var context = new UIDrawContext(list, this);
-        CanvasWalker.Walk(this, new DrawVisitor(context));
+        // Kept from frame to frame: drawing a resting screen allocates nothing.
+        var context = _drawContext ??= new UIDrawContext(list, this);
+        context.Reset(list);
+        CanvasWalker.Walk(this, _drawVisitor ??= new DrawVisitor(context));
     }
 
     sealed class DrawVisitor(UIDrawContext context) : CanvasWalker.IVisitor
@@ -174,15 +185,22 @@ public sealed class CanvasScaler : Component
     public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
     public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
 
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
-    public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
+    Vector2 _reference = new(1080, 1920);
+    ScreenMatchMode _match = ScreenMatchMode.MatchWidthOrHeight;
+    float _widthOrHeight;
+    float _constant = 1f;
+
+    // Each setting rescales the canvas, so each drops the cached geometry.
+    public ScaleMode UiScaleMode { get => _mode; set { _mode = value; Transform.GeometryChanged(); } }
+    public Vector2 ReferenceResolution { get => _reference; set { _reference = value; Transform.GeometryChanged(); } }
+    public ScreenMatchMode MatchMode { get => _match; set { _match = value; Transform.GeometryChanged(); } }
 
     /// <summary>0: match the width, 1: match the height.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight { get => _widthOrHeight; set { _widthOrHeight = value; Transform.GeometryChanged(); } }
 
     /// <summary>The scale of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor { get => _constant; set { _constant = value; Transform.GeometryChanged(); } }
 
     public float ComputeScaleFactor(Size screen)
     {

@@ -16,16 +16,20 @@ internal static class CanvasWalker
         void Graphic(Graphic graphic, in State state);
     }
 
+    [ThreadStatic] static List<GameObject>? t_ancestors;
+
     public static void Walk(Canvas canvas, IVisitor visitor)
     {
         var go = canvas.GameObject;
         if (!go.ActiveInHierarchy) return;
         var state = new State(1f, true, null);
         // A nested canvas drawn by itself still takes the groups and clips above it.
-        var ancestors = new List<GameObject>();
+        var ancestors = t_ancestors ??= new List<GameObject>();
+        ancestors.Clear();
         for (var p = go.Parent; p is not null; p = p.Parent) ancestors.Add(p);
         for (var i = ancestors.Count - 1; i >= 0; i--)
             state = Apply(ancestors[i], state, out _);
+        ancestors.Clear();
         var outer = 0;
         if (state.Clip is { } inherited) { visitor.PushClip(inherited); outer = 1; }
         Visit(go, canvas, state, visitor);
@@ -35,8 +39,10 @@ internal static class CanvasWalker
     static State Apply(GameObject go, State state, out bool clipped)
     {
         clipped = false;
-        foreach (var c in go.Components)
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             switch (c)
             {
                 case CanvasGroup { IsActiveAndEnabled: true } group:
@@ -60,9 +66,10 @@ internal static class CanvasWalker
         if (go != canvas.GameObject && go.GetComponent<Canvas>() is { } nested && (!nested.Enabled || nested.OverrideSorting)) return;
         state = Apply(go, state, out var clipped);
         if (clipped && state.Clip is { } clip) visitor.PushClip(clip);
-        foreach (var c in go.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } graphic) visitor.Graphic(graphic, state);
-        var children = go.Children;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) visitor.Graphic(graphic, state);
+        var children = go.ChildList;
         for (var i = 0; i < children.Count; i++) Visit(children[i], canvas, state, visitor);
         if (clipped) visitor.PopClip();
     }

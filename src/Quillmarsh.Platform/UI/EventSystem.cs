@@ -76,15 +76,41 @@ public sealed class EventSystem : Component
     public static void RaycastAll(World world, Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        var canvasHits = new List<RaycastResult>();
-        foreach (var canvas in UISystem.For(world).CanvasesTopmostFirst())
+        // Kept buffers: a frame's hit test allocates nothing. A hit handler that raycasts
+        // again gets fresh ones.
+        var buffers = t_buffers is { InUse: false } kept ? kept : new RaycastBuffers();
+        t_buffers = buffers;
+        buffers.InUse = true;
+        try
         {
-            if (canvas.GetComponent<GraphicRaycaster>() is { Enabled: false }) continue;
-            canvasHits.Clear();
-            CanvasWalker.Walk(canvas, new RaycastVisitor(canvas, screenPoint, canvasHits));
-            for (var i = canvasHits.Count - 1; i >= 0; i--)
-                results.Add(canvasHits[i] with { Depth = results.Count });
+            UISystem.For(world).CanvasesTopmostFirst(buffers.Canvases);
+            foreach (var canvas in buffers.Canvases)
+            {
+                if (canvas.GetComponent<GraphicRaycaster>() is { Enabled: false }) continue;
+                buffers.Hits.Clear();
+                buffers.Visitor.Begin(canvas, screenPoint, buffers.Hits);
+                CanvasWalker.Walk(canvas, buffers.Visitor);
+                for (var i = buffers.Hits.Count - 1; i >= 0; i--)
+                    results.Add(buffers.Hits[i] with { Depth = results.Count });
+            }
         }
+        finally
+        {
+            buffers.Canvases.Clear();
+            buffers.Hits.Clear();
+            buffers.Visitor.Begin(null, default, null);
+            buffers.InUse = false;
+        }
+    }
+
+    [ThreadStatic] static RaycastBuffers? t_buffers;
+
+    sealed class RaycastBuffers
+    {
+        public readonly List<Canvas> Canvases = new();
+        public readonly List<RaycastResult> Hits = new();
+        public readonly RaycastVisitor Visitor = new();
+        public bool InUse;
     }
 
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => RaycastAll(World, screenPoint, results);
@@ -96,17 +122,29 @@ public sealed class EventSystem : Component
         return _hits.Count > 0 ? _hits[0] : default;
     }
 
-    sealed class RaycastVisitor(Canvas canvas, Vector2 point, List<RaycastResult> into) : CanvasWalker.IVisitor
+    sealed class RaycastVisitor : CanvasWalker.IVisitor
     {
+        Canvas? _canvas;
+        Vector2 _point;
+        List<RaycastResult>? _into;
+
+        public void Begin(Canvas? canvas, Vector2 point, List<RaycastResult>? into)
+        {
+            _canvas = canvas;
+            _point = point;
+            _into = into;
+        }
+
         public void PushClip(RectF clip) { }
         public void PopClip() { }
 
         public void Graphic(Graphic graphic, in CanvasWalker.State state)
         {
+            if (_canvas is null || _into is null) return;
             if (!graphic.RaycastTarget || !state.BlocksRaycasts) return;
-            if (state.Clip is { } clip && !clip.Contains(point)) return;
-            if (!graphic.HitTest(point, canvas)) return;
-            into.Add(new RaycastResult(graphic.GameObject, graphic, canvas, point, 0));
+            if (state.Clip is { } clip && !clip.Contains(_point)) return;
+            if (!graphic.HitTest(_point, _canvas)) return;
+            _into.Add(new RaycastResult(graphic.GameObject, graphic, _canvas, _point, 0));
         }
     }
 
@@ -136,8 +174,24 @@ public sealed class EventSystem : Component
 
     void UpdateHover(PointerEventData data, GameObject? over)
     {
-        var path = new List<GameObject>();
+        var path = _hoverPath;
+        path.Clear();
         for (var node = over; node is not null; node = node.Parent) path.Add(node);
+        if (SameObjects(path, data.Hovered))
+        {
+            // Nothing entered or left: the usual frame of a pointer at rest.
+            path.Clear();
+            data.PointerEnter = over;
+            return;
+        }
+        ChangeHover(data, path);
+        path.Clear();
+        data.PointerEnter = over;
+    }
+
+    // Apart from the resting path: its sort's closure would otherwise be made on every call.
+    static void ChangeHover(PointerEventData data, List<GameObject> path)
+    {
         var old = data.Hovered.ToArray();
         // Exits deepest first, then enters from the root down.
         foreach (var go in old)
@@ -152,8 +206,18 @@ public sealed class EventSystem : Component
                 data.Hovered.Add(path[i]);
                 ExecuteEvents.Execute(path[i], data, ExecuteEvents.PointerEnter);
             }
-        data.Hovered.Sort((a, b) => path.IndexOf(a).CompareTo(path.IndexOf(b)));
-        data.PointerEnter = over;
+        var order = path.ToArray();
+        data.Hovered.Sort((a, b) => Array.IndexOf(order, a).CompareTo(Array.IndexOf(order, b)));
+    }
+
+    readonly List<GameObject> _hoverPath = new();
+
+    static bool SameObjects(List<GameObject> a, List<GameObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
     void Press(PointerEventData data, GameObject? over, RaycastResult hit)

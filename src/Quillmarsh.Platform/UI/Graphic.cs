@@ -56,9 +56,18 @@ public sealed class UIDrawContext
         Camera = canvas.EffectiveCamera;
     }
 
-    public DrawList List { get; }
+    /// <summary>Readies a kept context for the next frame's list.</summary>
+    internal void Reset(DrawList list)
+    {
+        List = list;
+        Camera = Canvas.EffectiveCamera;
+        Alpha = 1f;
+        Clip = null;
+    }
+
+    public DrawList List { get; private set; }
     public Canvas Canvas { get; }
-    Camera? Camera { get; }
+    Camera? Camera { get; set; }
 
     /// <summary>Product of the canvas-group alphas above the graphic being drawn.</summary>
     public float Alpha { get; internal set; } = 1f;

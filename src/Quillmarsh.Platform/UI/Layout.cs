@@ -362,7 +362,7 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement
     {
         var hash = new HashCode();
         hash.Add(RectTransform.Size);
-        var children = GameObject.Children;
+        var children = GameObject.ChildList;
         hash.Add(children.Count);
         foreach (var child in children)
         {
@@ -427,7 +427,7 @@ internal static class LayoutInputs
     public static int Key(GameObject go)
     {
         var hash = new HashCode();
-        foreach (var c in go.Components)
+        foreach (var c in go.ComponentList)
         {
             if (c is not ILayoutElement) continue;
             hash.Add(c.Enabled);

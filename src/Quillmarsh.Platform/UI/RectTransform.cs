@@ -70,13 +70,23 @@ public class RectTransform : Transform
     internal Canvas? DrivingCanvas =>
         GameObject.GetComponent<Canvas>() is { IsRootCanvas: true, IsScreenSpace: true } canvas ? canvas : null;
 
+    int _sizeStamp;
+    Vector2 _size;
+    bool _driven;
+
     /// <summary>Width and height of the rectangle.</summary>
     public Vector2 Size
     {
         get
         {
-            if (DrivingCanvas is { } canvas) return canvas.ScreenSizeInCanvasUnits;
-            return ParentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            var stamp = GeometryStamp;
+            if (_sizeStamp == stamp) return _size;
+            var canvas = DrivingCanvas;
+            var size = canvas is not null ? canvas.ScreenSizeInCanvasUnits : ParentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            _size = size;
+            _driven = canvas is not null;
+            _sizeStamp = stamp;
+            return size;
         }
     }
 
@@ -85,8 +95,8 @@ public class RectTransform : Transform
     {
         get
         {
-            var size = Size;
-            var pivot = DrivingCanvas is null ? _pivot : new Vector2(0.5f);
+            var size = Size; // also settles whether a canvas drives this rectangle
+            var pivot = _driven ? new Vector2(0.5f) : _pivot;
             return new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         }
     }
@@ -245,5 +255,9 @@ public class RectTransform : Transform
         _z = p.Z;
     }
 
-    void Changed() => RectChanged?.Invoke(this);
+    void Changed()
+    {
+        GeometryChanged();
+        RectChanged?.Invoke(this);
+    }
 }

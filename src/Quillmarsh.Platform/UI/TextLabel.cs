@@ -33,7 +33,7 @@ public sealed record TextLayout(float FontSize, float LineHeight, IReadOnlyList<
 /// A text label: TTF text measured with the world's text measurer, with alignment, word wrap,
 /// vertical overflow handling, line spacing, auto-size and the rich-text tags of <see cref="RichText"/>.
 /// Each drawn line is one Text command (one per style run on lines with several styles).
-/// Rotation is not applied to glyphs: a turned label draws upright at its turned position.
+/// Rotation is not applied to glyphs: a turned label draws upright, centred where its turned rectangle is.
 /// </summary>
 public class TextLabel : Graphic, ILayoutElement
 {
@@ -322,11 +322,20 @@ public class TextLabel : Graphic, ILayoutElement
         if (screenSize <= 0f) return;
         var r = rect.Rect;
         var align = ((int)Alignment % 3) switch { 0 => TextAlign.Left, 1 => TextAlign.Center, _ => TextAlign.Right };
-        var boxLeft = context.LocalToScreen(m, new Vector2(r.X, r.YMax)).X;
         var boxWidth = r.Width * scale.X;
-        foreach (var line in layout.Lines)
+        // A turned label keeps its upright box centred where its turned rectangle's centre is, so it
+        // stays over what it labels (its turned corner would swing it off to one side).
+        var turned = IsTurned(context, m);
+        var centre = context.LocalToScreen(m, r.Center);
+        Vector2 ToScreen(Vector2 local) => turned
+            ? new Vector2(centre.X + (local.X - r.Center.X) * scale.X, centre.Y + (local.Y - r.Center.Y) * scale.Y)
+            : context.LocalToScreen(m, local);
+        var boxLeft = ToScreen(new Vector2(r.X, r.YMax)).X;
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
-            var topLeft = context.LocalToScreen(m, new Vector2(line.X, line.Top));
+            var line = lines[l];
+            var topLeft = ToScreen(new Vector2(line.X, line.Top));
             if (context.Clip is { } clip && (topLeft.Y - screenSize * 1.2f > clip.YMax || topLeft.Y < clip.Y)) continue;
             if (line.Runs.Count == 1)
             {
@@ -337,14 +346,21 @@ public class TextLabel : Graphic, ILayoutElement
                 context.List.Text(run.Text, new Vector2(boxLeft, topLeft.Y), boxWidth, screenSize, color, align, run.Bold);
                 continue;
             }
-            foreach (var run in line.Runs)
+            for (var k = 0; k < line.Runs.Count; k++)
             {
+                var run = line.Runs[k];
                 var color = context.Tint(RunColor(run));
                 if (color.A <= 0f) continue;
-                var at = context.LocalToScreen(m, new Vector2(line.X + run.X, line.Top));
+                var at = ToScreen(new Vector2(line.X + run.X, line.Top));
                 context.List.Text(run.Text, at, run.Width * scale.X, screenSize, color, TextAlign.Left, run.Bold);
             }
         }
+    }
+
+    static bool IsTurned(UIDrawContext context, in Matrix4x4 m)
+    {
+        var along = context.LocalToScreen(m, Vector2.UnitX) - context.LocalToScreen(m, Vector2.Zero);
+        return MathF.Abs(along.Y) > 1e-4f * MathF.Max(1f, MathF.Abs(along.X));
     }
 
     Color RunColor(PlacedRun run) => run.Color is { } c ? c with { A = c.A * Color.A } : Color;

@@ -13,6 +13,7 @@ public sealed class UILineRenderer : Graphic
 {
     readonly List<Vector2> _points = new();
     Vector2[]? _sampled;
+    Vector2[]? _screen;
     int _version = -1;
     int _sampledVersion = -2;
     int _sampledSegments;
@@ -98,7 +99,9 @@ public sealed class UILineRenderer : Graphic
         var color = context.Tint(Color);
         if (color.A <= 0f) return;
         var m = RectTransform.LocalToWorld;
-        var screen = new Vector2[local.Count];
+        // One array kept and refilled: the draw list copies what it needs to tell frames apart.
+        if (_screen is null || _screen.Length != local.Count) _screen = new Vector2[local.Count];
+        var screen = _screen;
         for (var i = 0; i < screen.Length; i++) screen[i] = context.LocalToScreen(m, local[i]);
         context.List.Polyline(screen, Width * context.PixelScale(m).X, color);
     }

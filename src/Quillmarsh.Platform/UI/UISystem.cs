@@ -16,13 +16,22 @@ public sealed class UISystem
     /// <summary>Enabled canvases that draw themselves, topmost first (reverse draw order).</summary>
     public List<Canvas> CanvasesTopmostFirst()
     {
-        var list = _canvases.Where(c => c.IsActiveAndEnabled && c.DrawsItself).ToList();
-        list.Sort((a, b) =>
+        var list = new List<Canvas>();
+        CanvasesTopmostFirst(list);
+        return list;
+    }
+
+    /// <summary>The same into a list the caller keeps.</summary>
+    public void CanvasesTopmostFirst(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled && c.DrawsItself) into.Add(c);
+        into.Sort(static (a, b) =>
         {
             var byOrder = b.DrawOrder.CompareTo(a.DrawOrder);
             return byOrder != 0 ? byOrder : b.Serial.CompareTo(a.Serial);
         });
-        return list;
     }
 
     internal void AddCanvas(Canvas canvas)

@@ -28,6 +28,8 @@ public static class QuillmarshApp
     public static void Install(Host host, bool developerTools = false)
     {
         var world = host.World;
+        // The screen's backdrop is the clear itself, not a full-screen image drawn over it.
+        world.BackgroundColor = AppStyle.Background;
         AppGlobalConfig.Register();
         // The common resource must be in place before any manager wakes or any text is asked for.
         AppResources.Install();
@@ -36,6 +38,7 @@ public static class QuillmarshApp
         SignalTypes.Declare(typeof(QuillmarshApp).Assembly);
         CommonPopupTemplates.Install();
         TrackerPopupTemplates.Install();
+        AppPanelTemplates.Install();
         // Build index 0 boots; 1 and 2 are the same main scene, 2 for runs before the first-run step.
         world.Scenes.AddToBuild(BootScene.Name, BootScene.Build);
         world.Scenes.AddToBuild(GameConstantHelper.MainScene, MainScene.Build);

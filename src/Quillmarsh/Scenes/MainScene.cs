@@ -22,6 +22,11 @@ public static class MainScene
     public const string BtnAddNextChest = "BtnAddNextChest";
     public const string BtnReduceChest = "BtnReduceChest";
     public const string BtnClearAll = "BtnClearAll";
+    public const string BtnSetting = "BtnSetting";
+    public const string BtnRemoveAds = "BtnRemoveAds";
+    public const string TextRemoveAds = "TextRemoveAds";
+    public const string TextRemoveAdsTimer = "TextRemoveAdsTimer";
+    public const string RemoveAdsLabel = "No ads";
 
     /// <summary>The HUD draws above the background and below the UI manager's popups.</summary>
     public const int HudSortingOrder = 10;
@@ -48,17 +53,18 @@ public static class MainScene
         // first drawing comes from the model's first frame.
         new GameObject(nameof(ChestManager)).AddComponent<ChestManager>();
 
-        var game = Ui.Node("CanvasGame").With<Canvas>().With<CanvasScaler>().Children(
-            Ui.Node("Background").Stretch().Image(AppStyle.Background, raycastTarget: false)
-        ).Build<Canvas>();
+        // The backdrop colour is the screen's clear colour (set at install), so this canvas
+        // starts empty.
+        var game = Ui.Node("CanvasGame").With<Canvas>().With<CanvasScaler>().Build<Canvas>();
 
         var hud = Ui.Node("CanvasOverlayHUD")
             .With<Canvas>(c => c.SortingOrder = HudSortingOrder)
             .With<CanvasScaler>()
             .With<GraphicRaycaster>()
-            .Children(TopBar(), RecordButtons(), ToolButtons())
+            .Children(Ui.Node("SafeArea").Stretch().With<SafePadding>().Children(TopBar(), RecordButtons(), ToolButtons()))
             .Build<Canvas>();
-        var root = hud.Transform;
+        var safeArea = hud.Transform.Find("SafeArea")!;
+        var root = safeArea;
 
         var nextChest = TrackerViews.BuildNextChestPanel(root, Below(NextChestTop, TrackerViews.NextChestPanelSize.Y));
         var records = TrackerViews.BuildRecordList(root, Below(RecordListTop, RecordListHeight));
@@ -78,6 +84,11 @@ public static class MainScene
         ui.m_btnAddNextChest = ButtonOf(root, BtnAddNextChest);
         ui.m_btnReduceChest = ButtonOf(root, BtnReduceChest);
         ui.m_btnClearAll = ButtonOf(root, BtnClearAll);
+        ui.m_safePadding = safeArea.GameObject.GetComponent<SafePadding>();
+        ui.m_btnSetting = ButtonOf(root, BtnSetting);
+        ui.m_btnRemoveAds = ButtonOf(root, BtnRemoveAds);
+        ui.m_textRemoveAds = Find(root.GameObject, TextRemoveAds);
+        ui.m_textRemoveAdsTimer = Find(root.GameObject, TextRemoveAdsTimer)?.GetComponent<UITextTimer>();
         ui.m_nextChest = nextChest;
         ui.m_inventoryChest = records;
         ui.m_latchFern = board;
@@ -85,14 +96,40 @@ public static class MainScene
     }
 
     /// <summary>
-    /// The app's name in the middle and the help button on the right; the left corner and the
-    /// place beside the help button stay free for the settings and remove-ads buttons.
+    /// The settings button in the left corner, the app's name in the middle, and on the right the
+    /// remove-ads button (the offer, or the countdown of a running ad-free window) beside help.
     /// </summary>
     static UiNode TopBar() =>
         Ui.Node("TopBar").Rect(new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, TopBarHeight), new Vector2(0.5f, 1f)).Children(
+            SettingButton(),
             Ui.Node("Title").At(new Vector2(0, -8), new Vector2(560, 110)).Text("Quillmarsh", 76f, AppStyle.Text).Do(Bold),
+            RemoveAdsButton(),
             Button(BtnTooltip, "?", new Vector2(-40, -15), new Vector2(100, 100), AppStyle.Accent, AppStyle.Background, 50f, 60f,
                 anchor: Vector2.One, pivot: Vector2.One));
+
+    /// <summary>A round button with three bars, the usual mark of a settings menu.</summary>
+    static UiNode SettingButton() =>
+        Ui.Node(BtnSetting).At(new Vector2(40, -15), new Vector2(100, 100), new Vector2(0, 1), new Vector2(0, 1))
+            .Image(AppStyle.PanelRaised, 50f)
+            .With<UIButton>()
+            .Wire(go => go.GetComponent<UIButton>()!.image = go.GetComponent<Image>())
+            .Children(
+                Bar("Bar0", 20f), Bar("Bar1", 0f), Bar("Bar2", -20f));
+
+    static UiNode Bar(string name, float y) =>
+        Ui.Node(name).At(new Vector2(0, y), new Vector2(50, 9)).Image(AppStyle.Text, 4.5f, raycastTarget: false);
+
+    /// <summary>The offer text and, in its place while a window runs, the countdown.</summary>
+    static UiNode RemoveAdsButton() =>
+        Ui.Node(BtnRemoveAds).At(new Vector2(-155, -15), new Vector2(180, 100), Vector2.One, Vector2.One)
+            .Image(AppStyle.PanelRaised, 50f)
+            .With<UIButton>()
+            .Wire(go => go.GetComponent<UIButton>()!.image = go.GetComponent<Image>())
+            .Children(
+                Ui.Node(TextRemoveAds).Stretch(8, 0, 8, 0).Text(RemoveAdsLabel, 38f, AppStyle.Accent).Do(Bold),
+                Ui.Node(TextRemoveAdsTimer).Stretch(8, 0, 8, 0).Text("", 44f, AppStyle.Accent).Do(Bold).Active(false)
+                    .With<UITextTimer>(t => t.m_timerFormat = VELTRA_Extension.TimeFormat.Minute)
+                    .Wire(go => go.GetComponent<UITextTimer>()!.m_text = go.GetComponent<TextLabel>()));
 
     /// <summary>The three kinds, or in their place the button that records the certain next chest.</summary>
     static UiNode RecordButtons()

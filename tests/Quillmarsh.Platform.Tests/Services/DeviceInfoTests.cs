@@ -84,6 +84,26 @@ public class DeviceInfoTests
         Assert.False(new DeviceInfo(network: new FixedProbe(() => throw new InvalidOperationException())).IsNetworkAvailable);
     }
 
+    [Theory]
+    [InlineData("lo:up:772", false)]
+    [InlineData("lo:up:772,eth0:down:1", false)]
+    [InlineData("lo:up:772,wlan0:unknown:1", false)]
+    [InlineData("lo:up:772,eth0:down:1,wlan0:up:1", true)]
+    [InlineData("", false)]
+    public void On_linux_an_interface_that_is_up_and_no_loopback_makes_a_network(string interfaces, bool expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        foreach (var entry in interfaces.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (name, state, type) = (entry.Split(':')[0], entry.Split(':')[1], entry.Split(':')[2]);
+            var dir = Directory.CreateDirectory(Path.Combine(temp.Path, name)).FullName;
+            File.WriteAllText(Path.Combine(dir, "operstate"), state + "\n");
+            File.WriteAllText(Path.Combine(dir, "type"), type + "\n");
+        }
+        Assert.Equal(expected, new NetworkInterfaceProbe(temp.Path).IsNetworkAvailable());
+    }
+
     [Fact]
     public void The_real_probe_answers_without_throwing()
     {

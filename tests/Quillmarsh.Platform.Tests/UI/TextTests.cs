@@ -88,6 +88,29 @@ public sealed class TextTests : UiFixture
         });
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-150f)]
+    public void A_turned_label_draws_upright_centred_where_its_turned_rectangle_is(float degrees)
+    {
+        // The label sits 200 right of a turning parent's centre, as a slot's amount on a wheel.
+        var parent = Box("wheel", V(0, 0), V(10, 10), more: n => n.Rotation(degrees));
+        Box("label", V(200, 0), V(100, 40), parent, n => n.With<TextLabel>(t =>
+        {
+            t.Text = "aaaa";
+            t.FontSize = 20;
+            t.Alignment = TextAnchor.MiddleCenter;
+        }));
+        var text = Draw().Single(c => c.Kind == DrawKind.Text);
+        var turned = degrees * MathF.PI / 180f;
+        var centre = Px(200 * MathF.Cos(turned), 200 * MathF.Sin(turned));
+        Assert.Equal(centre.X, text.Rect.X + text.Rect.Width / 2, 2);
+        Assert.Equal(50f, text.Rect.Width, 3);
+        // One line 24 high about the middle: its top half a line (12 units, 6 pixels) above the centre.
+        Assert.Equal(centre.Y + 6f, text.Rect.Y, 2);
+    }
+
     public static TheoryData<TextOverflow, string[]> Overflows => new()
     {
         { TextOverflow.Overflow, ["aaaa aaaa", "aaaa aaaa", "aaaa"] },

@@ -29,10 +29,27 @@ sealed class MainScreenRun : IDisposable
     public readonly Host Host;
     public readonly AppPaths Paths;
 
-    public MainScreenRun(AppPaths paths, IClockSource clock, string? storedBoard = null, int? policy = null, bool developerTools = false)
+    public MainScreenRun(AppPaths paths, IClockSource clock, string? storedBoard = null, int? policy = null, bool developerTools = false,
+        IReadOnlyDictionary<string, string>? settings = null, IProcessLauncher? launcher = null)
     {
         Paths = paths;
-        Host = new Host(QuillmarshApp.CreateHostOptions(paths, new ManualFrameClock(), Input));
+        var options = QuillmarshApp.CreateHostOptions(paths, new ManualFrameClock(), Input);
+        if (settings is not null || launcher is not null)
+        {
+            // The app's own defaults with the test's values over them.
+            var values = options.SettingDefaults!.ToDictionary(p => p.Key, p => p.Value);
+            foreach (var (key, value) in settings ?? new Dictionary<string, string>()) values[key] = value;
+            options = new HostOptions
+            {
+                Paths = options.Paths,
+                Clock = options.Clock,
+                Input = options.Input,
+                ScreenSize = options.ScreenSize,
+                SettingDefaults = values,
+                ProcessLauncher = launcher,
+            };
+        }
+        Host = new Host(options);
         GMTimes.ClockSource = clock;
         if (storedBoard is not null) PlayerPrefs.SetString(ChestManager.KEY_BOARD_SAVED, storedBoard);
         if (policy is { } accepted) PlayerPrefs.SetInt(GlobalGameConfig.KEY_POLICY, accepted);
@@ -88,9 +105,20 @@ sealed class MainScreenRun : IDisposable
     }
 
     /// <summary>Presses the button at its centre in one frame and releases it in the next, then lets popups settle.</summary>
-    public void Tap(string name)
+    public void Tap(string name) => TapAt(CentreOf(name));
+
+    /// <summary>Taps <paramref name="button"/> at its centre.</summary>
+    public void Tap(AUIButton button)
     {
-        var at = CentreOf(name);
+        var c = button.rectTransform.GetWorldCenter();
+        TapAt(new Vector2(c.X, c.Y));
+    }
+
+    /// <summary>Presses at a point of the app's screen in one frame and releases in the next, then lets popups settle.</summary>
+    public void TapAt(Vector2 at)
+    {
+        // Input comes in display coordinates: a banner strip below the app lifts the app's screen.
+        at.Y += Host.Display.ReservedBottom;
         Input.Press(at);
         Host.Step(Frame);
         Input.Release(at);

@@ -19,7 +19,7 @@ public static class AppSettingDefaults
     public const string AdsAppOpenUnitId = "ads_app_open_unit_id";
     public const string IronSourceAppKey = "iron_source_app_key";
     public const string AnalyticsProductKey = "analytics_product_key";
-    public const string OtherGamesListUrl = "other_games_list_url";
+    public const string OtherGamesListUrl = GMAPIPromoGameService.SETTING_URL;
     public const string WebTimeServiceUrl = "web_time_service_url";
     public const string WebRequestTimeoutSeconds = "web_request_timeout_seconds";
     public const string SquadBustersHost = "squad_busters_host";

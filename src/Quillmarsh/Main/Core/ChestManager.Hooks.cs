@@ -22,6 +22,8 @@ public partial class ChestManager : IUpdatable
     {
         // Only a controller placed in the scene draws; asking for one here would make a bare one.
         if (UserInterface.IsRegistered) UserInterface.Instance?.InitUI();
+        AnalyticRecord();
+        ShowBanner();
     }
 
     /// <summary>Asks for the board and the counters to reach disk shortly; a write already asked for covers this change too.</summary>
@@ -46,11 +48,15 @@ public partial class ChestManager : IUpdatable
 
     /// <summary>
     /// Going to the background may be the last thing the app hears (a kill follows without a
-    /// quit), so the board and the player data are written here.
+    /// quit), so the board and the player data are written here; coming back runs the return's pacing.
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused) return;
+        if (!paused)
+        {
+            OnResume();
+            return;
+        }
         SaveNow();
     }
 

@@ -8,7 +8,7 @@ namespace VELTRA.Main.UI;
 /// every change of the prediction, and offers only the record buttons that fit the cycle, so
 /// records made through the screen always fit it.
 /// </summary>
-public class UserInterface : Singleton<UserInterface>
+public partial class UserInterface : Singleton<UserInterface>
 {
     public const string TOOLTIP_TEMPLATE = "UIPanToolTip";
     public const string TEXT_CONFIRM_CLEAR_ALL = "Remove all chest record";
@@ -48,6 +48,7 @@ public class UserInterface : Singleton<UserInterface>
         m_btnAddNextChest?.AddListener(OnAddNextChest);
         m_btnReduceChest?.AddListener(OnReduceChest);
         m_btnClearAll?.AddListener(OnClearAll);
+        BindAdButtons();
         Signals.Get<OnUpdateNextProbability>().AddListener(UpdateUIInfo);
     }
 
@@ -65,6 +66,7 @@ public class UserInterface : Singleton<UserInterface>
         m_latchFern?.Active();
         UpdateUIInfo();
         if (PlayerPrefs.GetInt(GlobalGameConfig.KEY_POLICY, 0) == 0) UIManager.GetPanel<UIPanPolicy>()?.Active();
+        HandleRemoveAdsText();
     }
 
     /// <summary>Redraws the views, then shows the record buttons the prediction allows.</summary>

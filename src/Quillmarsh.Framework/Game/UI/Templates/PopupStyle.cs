@@ -133,7 +133,7 @@ public static class PopupStyle
             Fade(go, group, 1f, 0f, OutroTime));
     }
 
-    static TweenNodeSequence Sequence(GameObject go, string name, params TweenNode[] steps)
+    public static TweenNodeSequence Sequence(GameObject go, string name, params TweenNode[] steps)
     {
         var sequence = go.AddComponent<TweenNodeSequence>();
         sequence.m_name = name;
@@ -142,7 +142,7 @@ public static class PopupStyle
         return sequence;
     }
 
-    static TweenNodeDoScale Scale(GameObject go, float from, float to, float seconds, Ease ease)
+    public static TweenNodeDoScale Scale(GameObject go, float from, float to, float seconds, Ease ease)
     {
         var step = go.AddComponent<TweenNodeDoScale>();
         step.m_target = go.Transform;
@@ -155,7 +155,7 @@ public static class PopupStyle
         return step;
     }
 
-    static TweenNodeDoFade Fade(GameObject go, CanvasGroup group, float from, float to, float seconds)
+    public static TweenNodeDoFade Fade(GameObject go, CanvasGroup group, float from, float to, float seconds)
     {
         var step = go.AddComponent<TweenNodeDoFade>();
         step.m_kindFade = TweenNodeDoFade.TweenNodeFadeKind.Canvas;

@@ -30,7 +30,8 @@ public class GameContext : Singleton<GameContext>
 
     void OnStart()
     {
-        // The list of other games is sent from here once that request exists in the framework.
+        // Early, so the list is cached by the time its panel opens.
+        if (m_settings!.PreLoadPromoGame) new GMAPIPromoGameService().Send();
         var data = GMData.Instance;
 
         var openTime = GMTimes.GetCurrentTime().ToString(GMTimes.TIME_FORMAT, CultureInfo.InvariantCulture);

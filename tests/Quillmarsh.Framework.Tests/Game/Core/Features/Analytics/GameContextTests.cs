@@ -98,4 +98,18 @@ public sealed class GameContextTests : IDisposable
         Assert.Equal("from-file", GameContext.Instance!.m_settings!.AppId);
         Assert.Same(VELTRA_Settings.Current, GameContext.Instance!.m_settings);
     }
+
+    [Fact]
+    public void Set_to_preload_the_other_games_the_start_caches_their_list_before_any_panel_asks()
+    {
+        using var server = new LocalWebServer();
+        server.Text("/games.json", "[{\"AppName\":\"Alpha\",\"Support\":0}]");
+        _app.Settings[GMAPIPromoGameService.SETTING_URL] = server.Url("/games.json");
+        _app.WriteConfigFile(AppSettings.FileName, """{ "framework_settings": { "preLoadPromoGame": true } }""");
+        _app.Boot();
+
+        Assert.True(LocalWebServer.RunUntil(_app.Host!, () => PlayerPrefs.HasKey(GMAPIPromoGameService.FEATURE)), "the list was not fetched");
+        Assert.Contains("Alpha", PlayerPrefs.GetString(GMAPIPromoGameService.FEATURE));
+        Assert.Equal(1, server.Hits("/games.json"));
+    }
 }

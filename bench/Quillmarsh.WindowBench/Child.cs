@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quillmarsh.WindowBench;
+
+/// <summary>One measured process: its CPU time and peak memory read from /proc, its frames from
+/// the once-a-second line it prints.</summary>
+sealed class Child : IDisposable
+{
+    // /proc counts CPU in clock ticks of 1/100 s on Linux.
+    const double TicksPerSecond = 100;
+
+    readonly Process _process;
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    long _frames;
+    long _drawn;
+
+    Child(Process process)
+    {
+        _process = process;
+        _process.ErrorDataReceived += (_, e) => Read(e.Data);
+        _process.OutputDataReceived += (_, _) => { };
+        _process.BeginErrorReadLine();
+        _process.BeginOutputReadLine();
+    }
+
+    public int Id => _process.Id;
+    public double Wall => _clock.Elapsed.TotalSeconds;
+    public long Frames => Interlocked.Read(ref _frames);
+    public long Drawn => Interlocked.Read(ref _drawn);
+
+    public static Child Start(string assembly, IEnumerable<string> args, string? workingDirectory = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(assembly);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["QUILLMARSH_FRAME_STATS"] = "1";
+        return new Child(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
+    }
+
+    void Read(string? line)
+    {
+        if (line is null || !line.StartsWith("frames ", StringComparison.Ordinal)) return;
+        var parts = line.Split(' ');
+        if (parts.Length < 4) return;
+        if (long.TryParse(parts[1], CultureInfo.InvariantCulture, out var f)) Interlocked.Exchange(ref _frames, f);
+        if (long.TryParse(parts[3], CultureInfo.InvariantCulture, out var d)) Interlocked.Exchange(ref _drawn, d);
+    }
+
+    /// <summary>User plus system seconds so far.</summary>
+    public double CpuSeconds()
+    {
+        var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+        // Fields after the command name, which is in parentheses and may hold spaces.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
+    }
+
+    /// <summary>The largest resident set so far, in MiB.</summary>
+    public double PeakMiB()
+    {
+        foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        return 0;
+    }
+
+    public Sample Take() => new(Wall, CpuSeconds(), Frames, Drawn);
+
+    /// <summary>Asks for the quit road and waits for the exit.</summary>
+    public void Stop()
+    {
+        if (_process.HasExited) return;
+        Syscall.Terminate(_process.Id);
+        if (!_process.WaitForExit(30_000)) _process.Kill(entireProcessTree: true);
+    }
+
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}
+
+readonly record struct Sample(double Wall, double Cpu, long Frames, long Drawn)
+{
+    public static Window Between(Sample a, Sample b) =>
+        new(b.Wall - a.Wall, b.Cpu - a.Cpu, b.Frames - a.Frames, b.Drawn - a.Drawn);
+}
+
+/// <summary>What happened between two samples.</summary>
+readonly record struct Window(double Seconds, double Cpu, long Frames, long Drawn)
+{
+    public double CpuShare => Cpu / Seconds;
+    public double FramesPerSecond => Frames / Seconds;
+    public double CpuPerFrameMs => Frames > 0 ? Cpu / Frames * 1000 : double.NaN;
+}
+
+static class Syscall
+{
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    static extern int Kill(int pid, int signal);
+
+    public static void Terminate(int pid) => Kill(pid, 15);
+}

@@ -1,0 +1,83 @@
+using Quillmarsh.Platform.UI;
+
+/// <summary>One game of the other-games list: icon, banner, name and the button to its store page.</summary>
+public class UIPanMoreGameItem : ScrollCellView
+{
+    public const string TEXT_URL_NOT_EXISTS = "URL_NOT_EXISTS";
+
+    public Transform? loading;
+    public Image? icon;
+    public Image? banner;
+    public TextLabel? appName;
+    public UIButton? btnTry;
+
+    public GMAPIPromoGame? data;
+
+    public override void Init()
+    {
+        base.Init();
+        btnTry?.AddListener(OnClick);
+    }
+
+    public override void DeInit()
+    {
+        btnTry?.RemoveAllListener();
+        base.DeInit();
+    }
+
+    public override void OnChangedVisibility(bool visible)
+    {
+        if (visible) OnRefresh();
+    }
+
+    public override void OnBeforePool() { }
+
+    public override void OnPositionChanged(float normalizedPosition) { }
+
+    /// <summary>The pictures once the icon is in, the loading mark until then, and the name.</summary>
+    public override void OnRefresh()
+    {
+        icon.SetActive(true);
+        var iconSprite = data?.Icon;
+        if (icon is not null)
+        {
+            if (iconSprite is null)
+            {
+                loading.SetActive(true);
+                icon.SetActive(false);
+            }
+            else
+            {
+                loading.SetActive(false);
+                icon.Sprite = iconSprite;
+            }
+        }
+        if (banner is not null && data?.Banner is { } bannerSprite)
+        {
+            if (iconSprite is null)
+            {
+                loading.SetActive(true);
+                banner.SetActive(false);
+            }
+            else
+            {
+                loading.SetActive(false);
+                banner.SetActive(true);
+                banner.Sprite = bannerSprite;
+            }
+        }
+        if (appName is not null) appName.Text = data?.AppName ?? "";
+    }
+
+    /// <summary>Opens the game's store page; a missing or refused link shows the not-found toast instead.</summary>
+    public void OnClick()
+    {
+        var url = data?.UrlAppANDROID;
+        if (url.IsNull() || !Application.OpenURL(url!))
+        {
+            GMNotification.ShowFloatText(TEXT_URL_NOT_EXISTS, true);
+            return;
+        }
+        GMCore.IsNativeProcessing = true;
+    }
+}

@@ -1,0 +1,41 @@
+using VELTRA.Main.Config;
+
+namespace VELTRA.Main.UI;
+
+/// <summary>The settings popup: the support mail and the list of the maker's other games.</summary>
+public class UIPanSetting : UIPanel
+{
+    public const string SUPPORT_SUBJECT = "[Support][Quillmarsh] I need support";
+
+    public UIButton? m_btnSupport;
+    public UIPanMoreGame? m_panMoreGame;
+
+    bool m_listShown;
+
+    public override void Init()
+    {
+        base.Init();
+        m_btnSupport?.AddListener(ButtonSupport);
+        m_panMoreGame?.Active();
+        m_listShown = true;
+    }
+
+    /// <summary>
+    /// Opens the popup. The list was shown by the first set-up; a later opening asks for it again
+    /// when nothing came (offline, a bad reply), and otherwise starts it at its top.
+    /// </summary>
+    public override void Active()
+    {
+        var again = m_listShown;
+        base.Active();
+        if (again) m_panMoreGame?.Active();
+    }
+
+    /// <summary>A mail to the support address carrying the player id, through the system's mail composer.</summary>
+    public void ButtonSupport() =>
+        VELTRA_Extension.SendEmail(Application.Setting(AppSettingDefaults.SupportEmail), SUPPORT_SUBJECT, SupportBody(PlayerId()));
+
+    public static string SupportBody(string? playerId) => "Id: " + playerId + "\n";
+
+    static string? PlayerId() => GMData.Instance?.PlayerDataObserver().PlayerId.Value;
+}

@@ -1,0 +1,148 @@
+using Quillmarsh.Framework.Tests;
+using Quillmarsh.Platform;
+using Quillmarsh.Scenes;
+using Quillmarsh.Tests.Main.Core;
+using VELTRA.Main.Config;
+using VELTRA.Main.UI;
+
+namespace Quillmarsh.Tests.Main.UI;
+
+/// <summary>Writes down every program the app asked to start, and starts none.</summary>
+sealed class RecordingLauncher : IProcessLauncher
+{
+    public readonly List<(string File, string[] Args)> Started = new();
+    public void Start(string fileName, IReadOnlyList<string> arguments) => Started.Add((fileName, arguments.ToArray()));
+    public IEnumerable<string> Links => Started.Select(s => s.Args[^1]);
+}
+
+/// <summary>The settings popup from the top bar: the support mail and the maker's other games, served by a local web server.</summary>
+[Collection("Host")]
+public sealed class SettingsPanelTests : IDisposable
+{
+    public const string Support = "help@quillmarsh.example";
+    const string NotFoundToast = "This link is not available";
+
+    readonly LocalWebServer _server = new();
+    readonly RecordingLauncher _launcher = new();
+    readonly AdRoad _road;
+
+    public SettingsPanelTests() => _road = new AdRoad(new Dictionary<string, string>
+    {
+        [AppSettingDefaults.OtherGamesListUrl] = _server.Url("/games.json"),
+        [AppSettingDefaults.SupportEmail] = Support,
+    });
+
+    public void Dispose()
+    {
+        _server.Dispose();
+    }
+
+    string Game(string name, string store, string? identify = null) =>
+        "{" + $"\"AppName\":\"{name}\",\"UrlAppANDROID\":\"{store}\",\"UrlImage\":\"{_server.Url("/" + name + ".png")}\","
+            + $"\"UrlBanner\":\"{_server.Url("/" + name + "-banner.png")}\",\"Identify\":\"{identify ?? name}\",\"Support\":0" + "}";
+
+    void ServeList(params string[] games)
+    {
+        _server.Text("/games.json", "[" + string.Join(",", games) + "]");
+        foreach (var name in new[] { "Alpha", "Beta", "Gamma", "Self" })
+        {
+            _server.Bytes("/" + name + ".png", TestImages.Png(16, 16), type: "image/png");
+            _server.Bytes("/" + name + "-banner.png", TestImages.Png(32, 12), type: "image/png");
+        }
+    }
+
+    UIPanSetting OpenSettings()
+    {
+        _road.Run.Tap(MainScene.BtnSetting);
+        return Assert.IsType<UIPanSetting>(_road.Run.TopPopup);
+    }
+
+    static UIPanMoreGameItem[] Rows(UIPanSetting panel) =>
+        panel.m_panMoreGame!.scrollRect!.ActiveCellViews.Cast<UIPanMoreGameItem>().Where(r => r.GameObject.ActiveInHierarchy)
+            .OrderBy(r => r.dataIndex).ToArray();
+
+    static bool Pictured(UIPanMoreGameItem row) => row.icon!.GameObject.ActiveInHierarchy && row.banner!.GameObject.ActiveInHierarchy
+        && !row.loading!.GameObject.ActiveInHierarchy;
+
+    bool Shows(string text) => _road.Run.DrawnTexts().Contains(text);
+
+    [Fact]
+    public void The_popup_lists_the_other_games_with_their_pictures_and_a_row_opens_only_a_link_that_may_be_opened()
+    {
+        ServeList(Game("Alpha", "https://store.example/alpha"), Game("Self", "https://store.example/self", identify: GlobalGameConfig.APP_IDENTIFY),
+            Game("Beta", ""), Game("Gamma", "javascript:alert(1)"));
+        _road.Boot(_launcher);
+        var panel = OpenSettings();
+        var list = panel.m_panMoreGame!;
+
+        Assert.True(_road.Host.RunUntil(() => Rows(panel).Length == 3 && Rows(panel).All(Pictured), 600, MainScreenRun.Frame),
+            "the rows never got their pictures");
+        Assert.False(list.loading!.ActiveInHierarchy);
+        Assert.False(list.notExits!.ActiveInHierarchy);
+        Assert.Equal(["Alpha", "Beta", "Gamma"], Rows(panel).Select(r => r.appName!.Text));
+        Assert.Equal((16, 16), (Rows(panel)[0].icon!.Sprite!.Texture.Width, Rows(panel)[0].icon!.Sprite!.Texture.Height));
+        Assert.Equal(32, Rows(panel)[0].banner!.Sprite!.Texture.Width);
+        Assert.Equal(0, _server.Hits("/Self.png"));
+
+        _road.Run.Tap(Rows(panel)[0].btnTry!);
+        Assert.Equal([("xdg-open", new[] { "https://store.example/alpha" })], _launcher.Started.Select(s => (s.File, s.Args)));
+        Assert.True(GMCore.IsNativeProcessing);
+        Assert.False(Shows(NotFoundToast));
+
+        // An empty link and one the opener refuses: the same toast, nothing started.
+        _road.Run.Tap(Rows(panel)[1].btnTry!);
+        Assert.True(Shows(NotFoundToast));
+        _road.Run.Tap(Rows(panel)[2].btnTry!);
+        Assert.Single(_launcher.Started);
+        Assert.Equal(2, _road.Run.DrawnTexts().Count(t => t == NotFoundToast));
+    }
+
+    [Fact]
+    public void The_support_button_writes_a_mail_with_the_player_id()
+    {
+        ServeList(Game("Alpha", "https://store.example/alpha"));
+        _road.Boot(_launcher);
+        var panel = OpenSettings();
+        var id = GMData.Instance!.PlayerDataObserver().PlayerId.Value ?? "";
+
+        _road.Run.Tap(panel.m_btnSupport!);
+
+        Assert.Equal("xdg-open", _launcher.Started.Single().File);
+        Assert.Equal("mailto:help@quillmarsh.example?subject=%5BSupport%5D%5BQuillmarsh%5D%20I%20need%20support&body=Id%3A%20"
+            + Uri.EscapeDataString(id) + "%0D%0A", _launcher.Links.Single());
+    }
+
+    [Fact]
+    public void A_bad_reply_shows_that_there_is_nothing_and_the_next_opening_in_a_new_week_or_after_a_failure_asks_again()
+    {
+        _server.Text("/games.json", "server trouble", status: 503);
+        _road.Boot(_launcher);
+        var panel = OpenSettings();
+        var list = panel.m_panMoreGame!;
+        Assert.True(_road.Host.RunUntil(() => list.notExits!.ActiveInHierarchy, 600, MainScreenRun.Frame), "no not-available note");
+        Assert.False(list.loading!.ActiveInHierarchy);
+        Assert.True(Shows(MoreGameTemplates.NotAvailableText));
+        _road.Run.Tap("BtnClose");
+
+        ServeList(Game("Alpha", "https://store.example/alpha"));
+        panel = OpenSettings();
+        Assert.True(_road.Host.RunUntil(() => Rows(panel).Length == 1 && Pictured(Rows(panel)[0]), 600, MainScreenRun.Frame));
+        Assert.False(list.notExits!.ActiveInHierarchy);
+        Assert.Equal(2, _server.Hits("/games.json"));
+    }
+
+    [Fact]
+    public void Without_a_configured_link_the_popup_says_at_once_that_there_is_nothing_and_the_mail_has_no_address()
+    {
+        using var road = new AdRoad();
+        road.Boot(_launcher);
+        road.Run.Tap(MainScene.BtnSetting);
+        var panel = Assert.IsType<UIPanSetting>(road.Run.TopPopup);
+        Assert.True(panel.m_panMoreGame!.notExits!.ActiveInHierarchy);
+        Assert.False(panel.m_panMoreGame.loading!.ActiveInHierarchy);
+
+        // Nor is a support address: the mail composer opens with the subject and body, for the user to address.
+        road.Run.Tap(panel.m_btnSupport!);
+        Assert.StartsWith("mailto:?subject=%5BSupport%5D", _launcher.Links.Single());
+    }
+}
