@@ -84,7 +84,9 @@ public static class RaylibWindow
         // Always-run: raylib would otherwise block in its event wait while minimised, and a
         // quit signal would go unheard until the window came back.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        using var capture = CaptureFolder.Enter();
+        try { RL.InitWindow(options.Width, options.Height, options.Title); }
+        finally { capture.Leave(); }
         probe?.Dispose();
         if (!RL.IsWindowReady())
         {

@@ -191,7 +191,7 @@ public sealed class AdRoadWindowTests : IDisposable
         var shot = Path.Combine(Folder, shotName);
         File.Delete(shot);
         using var app = AppProcess.Start(["--frames", "100000", "--screenshot", shot, "--data-dir", _temp.Path]);
-        var window = MainScreenWindowTests.WindowId(app);
+        var window = Xdo.Window(app);
         Thread.Sleep(StartUp);
         act(window);
         using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
@@ -271,8 +271,7 @@ public sealed class AdRoadWindowTests : IDisposable
 
     static void Click(string window, Vector2 at)
     {
-        MainScreenWindowTests.Xdotool("mousemove", "--window", window, MainScreenWindowTests.Px(at.X), MainScreenWindowTests.Px(at.Y),
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Xdo.Click(window, at);
         Thread.Sleep(BetweenMoves);
     }
 }

@@ -33,9 +33,9 @@ public sealed class AdsWindowTests
     {
         var (stdout, _) = Run("AdsButton", waitedOut ? "rewarded-waited.png" : "rewarded-closed-early.png", (window, button) =>
         {
-            Click(window, button);
+            Xdo.Click(window, button);
             Thread.Sleep(TimeSpan.FromSeconds(waitedOut ? RewardSeconds + 1.5 : 0.4));
-            Click(window, CloseButton());
+            Xdo.Click(window, CloseButton());
             Thread.Sleep(800);
         });
         Assert.Equal(waitedOut ? 1 : 0, stdout.Split('\n').Count(l => l.Trim() == RewardLine));
@@ -46,7 +46,7 @@ public sealed class AdsWindowTests
     {
         var (_, shot) = Run("AdsButton", "overlay.png", (window, button) =>
         {
-            Click(window, button);
+            Xdo.Click(window, button);
             Thread.Sleep(700);
         });
         var total = shot.Width * shot.Height;
@@ -83,7 +83,7 @@ public sealed class AdsWindowTests
         var shot = Path.Combine(Folder, shotName);
         File.Delete(shot);
         using var app = AppProcess.StartAssembly(GalleryPath, [mode, shot, "100000"]);
-        var window = Xdotool("search", "--sync", "--name", "Quillmarsh").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        var window = Xdo.Window(app);
         var watch = Stopwatch.StartNew();
         while (!app.StandardOutput.Contains("button ", StringComparison.Ordinal) && watch.Elapsed < ExitTimeout) Thread.Sleep(50);
         var line = app.StandardOutput.Split('\n').First(l => l.StartsWith("button ", StringComparison.Ordinal)).Split(' ');
@@ -99,11 +99,6 @@ public sealed class AdsWindowTests
         return (app.StandardOutput, png);
     }
 
-    static void Click(string window, System.Numerics.Vector2 at) =>
-        Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-
-    static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
     static int CountNear(PngImage png, Color color, int top, int bottom, int left = 0, int right = int.MaxValue)
     {
         var (r, g, b, _) = color.ToBytes();
@@ -112,20 +107,5 @@ public sealed class AdsWindowTests
             for (var x = left; x < Math.Min(right, png.Width); x++)
                 if (png.Pixel(x, y) is var p && Math.Abs(p.R - r) + Math.Abs(p.G - g) + Math.Abs(p.B - b) < 24) count++;
         return count;
-    }
-
-    static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(20_000))
-        {
-            process.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return output.Result;
     }
 }

@@ -27,7 +27,7 @@ public sealed class AnalyticsSessionWindowTests
         var paths = new AppPaths(Path.Combine(temp.Path, "config"), Path.Combine(temp.Path, "data"));
 
         using var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path]);
-        var window = MainScreenWindowTests.WindowId(app);
+        var window = Xdo.Window(app);
         Thread.Sleep(StartUp);
         Click(window, centres["BtnAgree"]);
         foreach (var button in new[] { MainScene.BtnAddChestCommon, MainScene.BtnAddChestRare, MainScene.BtnAddChestCommon })
@@ -82,8 +82,7 @@ public sealed class AnalyticsSessionWindowTests
 
     static void Click(string window, System.Numerics.Vector2 at)
     {
-        MainScreenWindowTests.Xdotool("mousemove", "--window", window, MainScreenWindowTests.Px(at.X), MainScreenWindowTests.Px(at.Y),
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Xdo.Click(window, at);
         Thread.Sleep(BetweenMoves);
     }
 

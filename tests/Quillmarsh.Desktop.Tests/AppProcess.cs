@@ -31,11 +31,13 @@ public sealed class AppProcess : IDisposable
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Starts the app; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        StartAssembly(AssemblyPath, args, environment);
+    public static AppProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null) =>
+        StartAssembly(AssemblyPath, args, environment, workingDirectory);
 
     /// <summary>Starts another built program of the repository the same way.</summary>
-    public static AppProcess StartAssembly(string assemblyPath, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static AppProcess StartAssembly(string assemblyPath, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null)
     {
         Assert.True(File.Exists(assemblyPath), $"the built program is missing: {assemblyPath}");
         var info = new ProcessStartInfo("dotnet")
@@ -43,7 +45,7 @@ public sealed class AppProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
         info.ArgumentList.Add(assemblyPath);
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -214,37 +214,12 @@ public sealed class MainScreenWindowTests
     /// <summary>Waits for the main screen of the started app, then clicks at each point in turn.</summary>
     static void ClickOnceUp(AppProcess app, params Vector2[] clicks)
     {
-        var window = WindowId(app);
+        var window = Xdo.Window(app);
         Thread.Sleep(StartUp);
         foreach (var at in clicks)
         {
-            Xdotool("mousemove", "--window", window, Px(at.X), Px(at.Y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            Xdo.Click(window, at);
             Thread.Sleep(BetweenClicks);
         }
-    }
-
-    internal static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    internal static string WindowId(AppProcess app)
-    {
-        var output = Xdotool("search", "--sync", "--name", "Quillmarsh");
-        var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        Assert.False(string.IsNullOrEmpty(id), $"no Quillmarsh window\nstderr:\n{app.StandardError}");
-        return id!;
-    }
-
-    internal static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(20_000))
-        {
-            process.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return output.Result;
     }
 }

@@ -35,6 +35,9 @@ return RaylibWindow.Run(host, new WindowOptions { Frames = frames, ScreenshotPat
         return;
     }
     var anchor = PopupGallery.PlainScene();
+    // The app's text table, as its boot brings it up: without it the popups show their keys.
+    AppResources.Install();
+    _ = GMTextLocalize.Instance;
     CommonPopupTemplates.Install();
     var manager = UIManagerBuilder.Build();
     PopupGallery.Open(args[0], manager, anchor);

@@ -39,8 +39,9 @@ public static class MainScene
     const float ToolRowTop = 660f;
     const float ToolRowHeight = 100f;
     const float RecordListTop = 780f;
-    const float RecordListHeight = 360f;
-    const float BoardTop = 1160f;
+    const float ViewGap = 20f;
+    // On the full-height screen the board spans 1160..1900 from the top and the list 780..1140.
+    const float BoardBottom = 20f;
     const float BoardHeight = 740f;
     const float ContentWidth = 1000f;
 
@@ -67,8 +68,10 @@ public static class MainScene
         var root = safeArea;
 
         var nextChest = TrackerViews.BuildNextChestPanel(root, Below(NextChestTop, TrackerViews.NextChestPanelSize.Y));
-        var records = TrackerViews.BuildRecordList(root, Below(RecordListTop, RecordListHeight));
-        var board = TrackerViews.BuildBoard(root, Below(BoardTop, BoardHeight));
+        // The board keeps its size at the bottom and the record list takes what is left above it,
+        // so a shorter screen (a banner strip below it) shortens the list, never cuts the board.
+        var records = TrackerViews.BuildRecordList(root, BetweenTopAnd(RecordListTop, BoardBottom + BoardHeight + ViewGap));
+        var board = TrackerViews.BuildBoard(root, AboveBottom(BoardBottom, BoardHeight));
 
         var controller = new GameObject(nameof(UserInterface));
         controller.SetActive(false);
@@ -193,6 +196,14 @@ public static class MainScene
     /// <summary>A view's rectangle: full content width, <paramref name="top"/> units below the screen's top edge.</summary>
     static ViewRect Below(float top, float height) =>
         ViewRect.At(new Vector2(0, -top), new Vector2(ContentWidth, height), anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f));
+
+    /// <summary>Full content width, from <paramref name="top"/> below the top edge down to <paramref name="bottom"/> above the bottom edge.</summary>
+    static ViewRect BetweenTopAnd(float top, float bottom) =>
+        new(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0, -top), new Vector2(ContentWidth, -(top + bottom)), new Vector2(0.5f, 1f));
+
+    /// <summary>Full content width, its lower edge <paramref name="bottom"/> above the screen's bottom edge.</summary>
+    static ViewRect AboveBottom(float bottom, float height) =>
+        ViewRect.At(new Vector2(0, bottom), new Vector2(ContentWidth, height), anchor: new Vector2(0.5f, 0f), pivot: new Vector2(0.5f, 0f));
 
     static UIButton ButtonOf(Transform root, string name) =>
         Find(root.GameObject, name)?.GetComponent<UIButton>() ?? throw new InvalidOperationException($"the main screen has no button \"{name}\"");

@@ -253,7 +253,7 @@ public static class CommonPopupTemplates
     // ---- complete ----
 
     public static GameObject Complete(Transform? parent) =>
-        Card<UIPanComplete>("UIPanComplete", 900f, _ => { })
+        Card<UIPanComplete>("UIPanComplete", 980f, _ => { })
             .Children(
                 Ui.Node("Badge").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(150, 150), new Vector2(0.5f, 1f))
                     .Image(Accent, 75f)

@@ -55,6 +55,37 @@ public class CommonPopupTemplatesTests : PopupFixture
         Assert.False(GMCore.IsInputLocked());
     }
 
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void No_button_of_a_card_covers_a_text_of_the_card(string name, Type _)
+    {
+        var panel = UIManager.GetPanel<UIPanel>(name)!;
+        panel.Active();
+        Settle();
+        // The card's own children. The corner cross sits over the title's row by design; the
+        // confirm card's two button sets share their places, one shown at a time.
+        var parts = panel.Transform.Children.OfType<RectTransform>()
+            .Where(t => t.GameObject.ActiveSelf && t.GameObject.Name != "BtnClose")
+            .Select(t => (t.GameObject.Name, Button: t.GameObject.GetComponent<AUIButton>() is not null,
+                Text: t.GameObject.GetComponent<TextLabel>() is { Text.Length: > 0 }, Box: WorldBox(t)))
+            .Where(p => p.Button || p.Text)
+            .ToList();
+
+        foreach (var a in parts.Where(p => p.Button))
+            foreach (var b in parts.Where(p => p.Text && !p.Button))
+                Assert.False(Overlap(a.Box, b.Box) > 1f, $"{name}: {a.Name} {a.Box} covers {b.Name} {b.Box}");
+    }
+
+    static (float MinX, float MinY, float MaxX, float MaxY) WorldBox(RectTransform t)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        t.GetWorldCorners(corners);
+        return (corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+    }
+
+    static float Overlap((float MinX, float MinY, float MaxX, float MaxY) a, (float MinX, float MinY, float MaxX, float MaxY) b) =>
+        MathF.Max(0f, MathF.Min(a.MaxX, b.MaxX) - MathF.Max(a.MinX, b.MinX)) * MathF.Max(0f, MathF.Min(a.MaxY, b.MaxY) - MathF.Max(a.MinY, b.MinY));
+
     [Fact]
     public void The_privacy_notice_and_the_pause_blur_what_lies_behind_them()
     {
