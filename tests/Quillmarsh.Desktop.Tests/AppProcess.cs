@@ -57,6 +57,9 @@ public sealed class AppProcess : IDisposable
         return new AppProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
     }
 
+    /// <summary>Whether the app ends within <paramref name="timeout"/>; it is left running if not.</summary>
+    public bool ExitsWithin(TimeSpan timeout) => _process.WaitForExit(timeout);
+
     /// <summary>Waits for the exit; a hung child fails the test instead of hanging the run.</summary>
     public int WaitForExit(TimeSpan timeout)
     {

@@ -164,6 +164,22 @@ public sealed class ProgramTests
 
         using (var kill = Process.Start("kill", [$"-{signal}", app.Id.ToString()])) kill.WaitForExit();
 
+        if (signal == "INT" && InterruptIgnored())
+        {
+            // Started as a background job, the run inherits an ignored interrupt and rightly keeps
+            // ignoring it; the terminate signal still takes the quit road.
+            Assert.False(app.ExitsWithin(TimeSpan.FromSeconds(2)), "an ignored interrupt ended the app");
+            using var term = Process.Start("kill", ["-TERM", app.Id.ToString()]);
+            term.WaitForExit();
+        }
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(10)) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+    }
+
+    /// <summary>Whether this process (and so the app it starts) has the interrupt signal ignored.</summary>
+    static bool InterruptIgnored()
+    {
+        const ulong interruptBit = 1UL << (2 - 1);
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & interruptBit) != 0;
     }
 }
