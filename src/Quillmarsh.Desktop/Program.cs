@@ -7,6 +7,7 @@ using Quillmarsh.Desktop;
 const int ExitUsage = 2;
 const int ExitNoFolder = 4;
 
+ProcessMemory.TuneNativeHeap();
 var options = CommandLine.Parse(args);
 if (!options.IsValid)
 {
@@ -39,6 +40,7 @@ try
         audio = new RaylibAudioDevice();
         AudioSystem.Install(host.World, audio);
         QuillmarshApp.Install(host, developerTools);
+        ProcessMemory.ReleaseStartUpGarbage();
     });
 }
 finally

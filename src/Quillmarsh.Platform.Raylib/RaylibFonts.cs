@@ -116,68 +116,11 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
         fixed (int* points = codePoints)
             info = RL.LoadFontData(bytes, data.Length, BaseSize, points, codePoints.Length, FontType.Default);
         if (info is null) return null;
-        Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(info, &recs, codePoints.Length, BaseSize, GlyphPadding, 0);
-        // Drawing and measuring read only the atlas and the glyph metrics; the glyphs' own
-        // images (several megabytes a face) serve only drawing into images on the CPU, which
-        // this app never does.
-        for (var i = 0; i < codePoints.Length; i++)
-        {
-            RL.UnloadImage(info[i].Image);
-            info[i].Image = default;
-        }
-        return new Glyphs(path, info, recs, codePoints.Length, WithMipmaps(atlas));
-    }
-
-    /// <summary>
-    /// The atlas with its mipmaps, each level the 2 x 2 average of the one above, as the GPU
-    /// would make them. Mipmaps keep small text from shimmering when the 64-pixel atlas is
-    /// scaled down; made here, on the worker, they cost the window nothing (a software GPU
-    /// first compiles a shader to make them, which takes longer than the text it serves).
-    /// </summary>
-    static unsafe Image WithMipmaps(Image atlas)
-    {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return atlas;
-        const int bytesPerPixel = 2;
-        int width = atlas.Width, height = atlas.Height, levels = 1, total = 0;
-        for (int w = width, h = height; ; levels++)
-        {
-            total += w * h * bytesPerPixel;
-            if (w == 1 && h == 1) break;
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-        }
-        var data = (byte*)RL.MemAlloc((uint)total);
-        if (data is null) return atlas;
-        Buffer.MemoryCopy(atlas.Data, data, total, width * height * bytesPerPixel);
-        var source = data;
-        int sw = width, sh = height;
-        for (var level = 1; level < levels; level++)
-        {
-            var target = source + sw * sh * bytesPerPixel;
-            int tw = Math.Max(1, sw / 2), th = Math.Max(1, sh / 2);
-            for (var y = 0; y < th; y++)
-            {
-                var y0 = Math.Min(2 * y, sh - 1);
-                var y1 = Math.Min(2 * y + 1, sh - 1);
-                for (var x = 0; x < tw; x++)
-                {
-                    var x0 = Math.Min(2 * x, sw - 1);
-                    var x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (var c = 0; c < bytesPerPixel; c++)
-                    {
-                        var sum = source[(y0 * sw + x0) * bytesPerPixel + c] + source[(y0 * sw + x1) * bytesPerPixel + c]
-                                  + source[(y1 * sw + x0) * bytesPerPixel + c] + source[(y1 * sw + x1) * bytesPerPixel + c];
-                        target[(y * tw + x) * bytesPerPixel + c] = (byte)((sum + 2) / 4);
-                    }
-                }
-            }
-            source = target;
-            sw = tw;
-            sh = th;
-        }
-        RL.UnloadImage(atlas);
-        return new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = atlas.Format };
+        // Packed by our own layout rather than raylib's rows of full line height: the same
+        // glyphs in under half the pixels, one byte each instead of two. The glyphs' own images (used
+        // only for drawing into images on the CPU, which this app never does) go as they are copied.
+        var atlas = GlyphAtlas.Build(info, codePoints.Length, GlyphPadding, out var recs);
+        return new Glyphs(path, info, recs, codePoints.Length, atlas);
     }
 
     static unsafe Font? Upload(Glyphs glyphs)
@@ -191,6 +134,15 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
             Glyphs = glyphs.Info,
             Texture = RL.LoadTextureFromImage(glyphs.Atlas),
         };
+        // One byte a pixel read as white with coverage for alpha; a GPU that cannot be told so
+        // gets the two-byte form, which looks the same.
+        if (font.Texture.Id != 0 && glyphs.Atlas.Format == PixelFormat.UncompressedGrayscale && !CoverageSwizzle.Apply(font.Texture.Id))
+        {
+            RL.UnloadTexture(font.Texture);
+            var wide = GlyphAtlas.ToGrayAlpha(glyphs.Atlas);
+            font.Texture = RL.LoadTextureFromImage(wide);
+            RL.UnloadImage(wide);
+        }
         RL.UnloadImage(glyphs.Atlas);
         if (!RL.IsFontValid(font))
         {

@@ -27,7 +27,7 @@ public static partial class VELTRA_Extension
         return builder.ToString();
     }
 
-    public static string GetTextWithOutTag(this string text) => tagRegex.Replace(text, "");
+    public static string GetTextWithOutTag(this string text) => TagPattern.Value.Replace(text, "");
 
     public static bool StartsWithFast(this string a, string b)
     {

@@ -64,7 +64,12 @@ public static partial class VELTRA_Extension
         [SystemLanguage.Unknown] = "EN",
     };
 
-    static readonly Regex tagRegex = new(@"\<.+?\>", RegexOptions.Compiled);
+    // Built on first use, not with the country table: a compiled expression brings the regex
+    // library and a code generator into every start for a call most runs never make.
+    static class TagPattern
+    {
+        public static readonly Regex Value = new(@"\<.+?\>", RegexOptions.Compiled);
+    }
 
     // ---- text tests and conversions ----
 
