@@ -46,8 +46,40 @@ public partial class GMData
         ReturnTime = WholeDays(now - lastTime);
     }
 
-    static bool TryReadOpenTime(string text, out DateTime time) =>
-        DateTime.TryParseExact(text, GMTimes.TIME_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
+    /// <summary>Reads a stamp in <see cref="GMTimes.TIME_FORMAT"/>. The stamps this app writes
+    /// are read digit by digit: the library's exact parse opens the culture's collator, a
+    /// megabyte of the ICU tables, for a form made only of digits and fixed separators. Anything
+    /// else goes to the library, so what is accepted does not change.</summary>
+    internal static bool TryReadOpenTime(string text, out DateTime time)
+    {
+        if (TryReadDigits(text, out time)) return true;
+        return DateTime.TryParseExact(text, GMTimes.TIME_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
+    }
+
+    // "yyyy-MM-ddTHH:mm:ss": ASCII digits, the separators at their places, a real date and time.
+    static bool TryReadDigits(string text, out DateTime time)
+    {
+        time = default;
+        if (text.Length != 19 || text[4] != '-' || text[7] != '-' || text[10] != 'T' || text[13] != ':' || text[16] != ':') return false;
+        int Number(int at, int count)
+        {
+            var value = 0;
+            for (var i = at; i < at + count; i++)
+            {
+                var c = text[i];
+                if (!char.IsAsciiDigit(c)) return -1;
+                value = value * 10 + (c - '0');
+            }
+            return value;
+        }
+        int year = Number(0, 4), month = Number(5, 2), day = Number(8, 2);
+        int hour = Number(11, 2), minute = Number(14, 2), second = Number(17, 2);
+        if (year < 1 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month)
+            || hour is < 0 or > 23 || minute is < 0 or > 59 || second is < 0 or > 59)
+            return false;
+        time = new DateTime(year, month, day, hour, minute, second);
+        return true;
+    }
 
     // Cut toward zero; a clock set back gives negative days, as the difference does.
     static int WholeDays(TimeSpan span) => (int)Math.Clamp((long)span.TotalDays, int.MinValue, int.MaxValue);

@@ -93,6 +93,36 @@ public sealed class GMDataCalendarTests : IDisposable
         Assert.Equal(1, saved.PlayerData[nameof(KeyData.player_PlayDate)]);
     }
 
+    [Theory]
+    [InlineData("2026-03-02T10:00:00")]
+    [InlineData("2024-02-29T23:59:59")]   // leap day
+    [InlineData("2023-02-29T10:00:00")]   // no such day
+    [InlineData("0001-01-01T00:00:00")]
+    [InlineData("0000-01-01T00:00:00")]
+    [InlineData("9999-12-31T23:59:59")]
+    [InlineData("2026-13-01T00:00:00")]
+    [InlineData("2026-00-10T00:00:00")]
+    [InlineData("2026-03-02T24:00:00")]
+    [InlineData("2026-03-02T10:60:00")]
+    [InlineData("2026-03-02T10:00:60")]
+    [InlineData("2026-03-02 10:00:00")]
+    [InlineData("2026-03-02t10:00:00")]
+    [InlineData(" 2026-03-02T10:00:00")]
+    [InlineData("2026-03-02T10:00:00 ")]
+    [InlineData("2026-3-02T10:00:00")]
+    [InlineData("2026-03-02T10:00:0\u0663")] // an Arabic-Indic digit
+    [InlineData("+026-03-02T10:00:00")]
+    [InlineData("02/03/2026 10:00")]
+    [InlineData("")]
+    public void A_stamp_is_read_as_the_exact_invariant_parse_reads_it(string text)
+    {
+        var expected = DateTime.TryParseExact(text, GMTimes.TIME_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var expectedTime);
+
+        var read = GMData.TryReadOpenTime(text, out var time);
+
+        Assert.Equal((expected, expectedTime, expectedTime.Kind), (read, time, time.Kind));
+    }
+
     [Fact]
     public void An_open_time_that_does_not_match_the_form_is_reported_and_both_stamps_deleted()
     {
