@@ -26,15 +26,17 @@ if (paths.CreateFolders() is { } problem)
     Console.Error.WriteLine($"quillmarsh: {problem}; choose another folder with --data-dir");
     return ExitNoFolder;
 }
+// The window opens on its own thread while the app is built and set up on this one.
+using var start = WindowStart.Begin(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+if (start.Refused is { } refused) return refused;
 JsonWarmUp.Start();
 var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
-var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
-// Opened only once the window is up (no sound card: it stays silent), closed before the host.
+// Closed before the host; without a sound card it stays silent.
 RaylibAudioDevice? audio = null;
 try
 {
-    return RaylibWindow.Run(host, window, () =>
+    return start.Run(host, () =>
     {
         audio = new RaylibAudioDevice();
         AudioSystem.Install(host.World, audio);

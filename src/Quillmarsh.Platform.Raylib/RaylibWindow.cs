@@ -60,56 +60,52 @@ public static class RaylibWindow
     /// </summary>
     public static int Run(Host host, WindowOptions options, Action? setUp = null)
     {
-        // The probe's connection stays open until the window has its own (see X11Probe.Connection).
-        X11Probe.Connection? probe = null;
-        try
-        {
-            if (MissingDisplay(Environment.GetEnvironmentVariable, display => (probe = X11Probe.Connection.Open(display)).Answered) is { } reason)
-            {
-                Console.Error.WriteLine(reason);
-                return ExitNoDisplay;
-            }
-            return RunInWindow(host, options, setUp, probe);
-        }
-        finally { probe?.Dispose(); }
+        using var start = WindowStart.Begin(options);
+        return start.Run(host, setUp);
     }
 
-    static int RunInWindow(Host host, WindowOptions options, Action? setUp, X11Probe.Connection? probe)
+    /// <summary>The set-up runs while the window opens on a thread of its own, unless this says no.</summary>
+    internal static bool MayOverlap(Func<string, string?> getEnv) => getEnv(EnvironmentSwitches.OneThreadStartVariable) != "1";
+
+    internal static int RunInWindow(Host host, WindowOptions options, Action? setUp, WindowOpening window, RaylibFonts.Prepared preparedFonts)
     {
         using var signals = new QuitSignals(host);
-        // The glyphs are rasterised on worker threads while the window opens.
-        var preparedFonts = RaylibFonts.Prepare();
-
-        RL.SetTraceLogLevel(TraceLevel);
-        // Always-run: raylib would otherwise block in its event wait while minimised, and a
-        // quit signal would go unheard until the window came back.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        using var capture = CaptureFolder.Enter();
-        try { RL.InitWindow(options.Width, options.Height, options.Title); }
-        finally { capture.Leave(); }
-        probe?.Dispose();
-        if (!RL.IsWindowReady())
-        {
-            Console.Error.WriteLine("quillmarsh: the window could not be opened");
-            host.Shutdown();
-            return ExitFailed;
-        }
-
         var code = ExitOk;
         RaylibFonts? fonts = null;
         RaylibRenderer? renderer = null;
+        var setUpDone = false;
         try
         {
-            // Escape is the app's back key, not raylib's quit key.
-            RL.SetExitKey(KeyboardKey.Null);
-            fonts = RaylibFonts.Load(preparedFonts);
+            // While the window opens, the app is set up against the glyphs alone; without a
+            // TrueType face there is nothing to measure with before the window, and it waits.
+            if (window.Overlaps && RaylibFonts.Measuring(preparedFonts) is { } measuring)
+            {
+                fonts = measuring;
+                host.World.TextMeasurer = fonts;
+                host.Display.SetSize(new Size(options.Width, options.Height));
+                setUpDone = true;
+                setUp?.Invoke();
+            }
+            if (!window.Open())
+            {
+                Console.Error.WriteLine("quillmarsh: the window could not be opened");
+                host.Shutdown();
+                return ExitFailed;
+            }
+
+            if (fonts is null) fonts = RaylibFonts.Load(preparedFonts);
+            else fonts.Upload();
             renderer = new RaylibRenderer(fonts);
             host.World.TextMeasurer = fonts;
             host.Display.SetSize(RenderSize());
             host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
             Log.Info($"window {options.Width}x{options.Height}, font {fonts.Description}");
 
-            if (setUp is not null) setUp();
+            if (!setUpDone)
+            {
+                setUpDone = true;
+                setUp?.Invoke();
+            }
             var last = RunFrames(host, renderer, options.Frames);
             host.Shutdown();
             if (options.ScreenshotPath is { } path && !WriteScreenshot(renderer, last, host.World.ScreenSize, path)) code = ExitFailed;
@@ -124,9 +120,54 @@ public static class RaylibWindow
         {
             renderer?.Dispose();
             fonts?.Dispose();
-            RL.CloseWindow();
+            window.Dispose();
         }
         return code;
+    }
+
+    /// <summary>Opening and closing raylib's window on the calling thread.</summary>
+    internal sealed class RaylibWindowCalls(WindowOptions options, X11Probe.Connection? probe) : IWindowCalls
+    {
+        // The probe's connection stays open until the window has its own (see X11Probe.Connection).
+        X11Probe.Connection? _probe = probe;
+        CaptureFolder? _capture;
+
+        public bool Open()
+        {
+            RL.SetTraceLogLevel(TraceLevel);
+            // Always-run: raylib would otherwise block in its event wait while minimised, and a
+            // quit signal would go unheard until the window came back.
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            var capture = CaptureFolder.Enter();
+            try { RL.InitWindow(options.Width, options.Height, options.Title); }
+            finally
+            {
+                capture.Leave();
+                Interlocked.Exchange(ref _probe, null)?.Dispose();
+            }
+            if (!RL.IsWindowReady())
+            {
+                capture.Dispose();
+                return false;
+            }
+            // Escape is the app's back key, not raylib's quit key.
+            RL.SetExitKey(KeyboardKey.Null);
+            _capture = capture;
+            return true;
+        }
+
+        public void HoldDisplay()
+        {
+            if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
+                Interlocked.Exchange(ref _probe, X11Probe.Connection.Open(display))?.Dispose();
+        }
+
+        public void Close()
+        {
+            RL.CloseWindow();
+            _capture?.Dispose();
+            _capture = null;
+        }
     }
 
     static DrawList? RunFrames(Host host, RaylibRenderer renderer, int? budget)
