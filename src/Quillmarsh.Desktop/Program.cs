@@ -31,19 +31,19 @@ using var start = WindowStart.Begin(new WindowOptions { Frames = options.Frames,
 if (start.Refused is { } refused) return refused;
 JsonWarmUp.Start();
 var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
+// The sound device is opened on a worker meanwhile, then used from this thread only (without a
+// sound card it stays silent); closed before the host.
+var audioOpening = Task.Run(() => new RaylibAudioDevice());
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
-// Closed before the host; without a sound card it stays silent.
-RaylibAudioDevice? audio = null;
 try
 {
     return start.Run(host, () =>
     {
-        audio = new RaylibAudioDevice();
-        AudioSystem.Install(host.World, audio);
+        AudioSystem.Install(host.World, audioOpening.GetAwaiter().GetResult());
         QuillmarshApp.Install(host, developerTools);
     });
 }
 finally
 {
-    audio?.Dispose();
+    audioOpening.GetAwaiter().GetResult().Dispose();
 }

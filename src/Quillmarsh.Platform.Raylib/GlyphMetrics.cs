@@ -13,28 +13,33 @@ internal sealed unsafe class GlyphMetrics
 {
     const int Fallback = '?';
 
-    readonly Font _font;
+    // Copied out of the font, so measuring never reads raylib's memory, which another thread
+    // may free while uploading.
     readonly Dictionary<int, int> _indexOf;
+    readonly float[] _widths;
     readonly int _fallbackIndex;
+    readonly float _baseSize;
 
-    /// <param name="font">Its glyphs and rectangles must outlive this.</param>
     public GlyphMetrics(Font font)
     {
-        _font = font;
-        _indexOf = new Dictionary<int, int>(Math.Max(0, font.GlyphCount));
-        for (var i = 0; i < font.GlyphCount; i++)
+        var count = font.Glyphs is null ? 0 : Math.Max(0, font.GlyphCount);
+        _baseSize = font.BaseSize;
+        _indexOf = new Dictionary<int, int>(count);
+        _widths = new float[count];
+        for (var i = 0; i < count; i++)
         {
-            var value = font.Glyphs[i].Value;
+            var glyph = font.Glyphs[i];
             // A code point listed twice is found at its first place; the fallback at its last.
-            _indexOf.TryAdd(value, i);
-            if (value == Fallback) _fallbackIndex = i;
+            _indexOf.TryAdd(glyph.Value, i);
+            if (glyph.Value == Fallback) _fallbackIndex = i;
+            _widths[i] = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
         }
     }
 
     /// <summary>Width of <paramref name="line"/> at <paramref name="fontSize"/>; with line breaks, the widest line's.</summary>
     public float LineWidth(string line, float fontSize)
     {
-        if (line.Length == 0 || fontSize <= 0 || _font.GlyphCount <= 0 || _font.Glyphs is null) return 0;
+        if (line.Length == 0 || fontSize <= 0 || _widths.Length == 0) return 0;
         float width = 0, widest = 0;
         // Lone surrogates read as U+FFFD, as they do once the text is encoded for raylib.
         foreach (var rune in line.EnumerateRunes())
@@ -46,11 +51,9 @@ internal sealed unsafe class GlyphMetrics
                 width = 0;
                 continue;
             }
-            var i = IndexOf(rune);
-            var glyph = _font.Glyphs[i];
-            width += glyph.AdvanceX > 0 ? glyph.AdvanceX : _font.Recs[i].Width + glyph.OffsetX;
+            width += _widths[IndexOf(rune)];
         }
-        return MathF.Max(widest, width) * (fontSize / _font.BaseSize);
+        return MathF.Max(widest, width) * (fontSize / _baseSize);
     }
 
     int IndexOf(Rune rune) => _indexOf.TryGetValue(rune.Value, out var i) ? i : _fallbackIndex;

@@ -21,6 +21,8 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     // The glyphs still waiting for the GPU; none once uploaded.
     Glyphs? _pendingRegular;
     Glyphs? _pendingBold;
+    // Uploaded, not yet taken in: what each face's upload gave (null: that face would not load).
+    (Font? Regular, Font? Bold)? _atlases;
     GlyphMetrics _regularMetrics;
     GlyphMetrics _boldMetrics;
 
@@ -107,25 +109,73 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
         Glyphs = glyphs.Info,
     };
 
-    /// <summary>Puts the atlases on the GPU; on the thread whose GL context is current. A face that
-    /// will not load falls back as <see cref="Load(Prepared)"/> does.</summary>
+    /// <summary>
+    /// Puts the atlases on the GPU, on whichever thread holds the GL context now; <see cref="Upload()"/>
+    /// then takes them in on the thread that measures and draws. Measuring is unaffected meanwhile
+    /// (its metrics are copies). Runs once.
+    /// </summary>
+    public void UploadAtlases()
+    {
+        if (_atlases is not null || _pendingRegular is not { } regularGlyphs || _disposed) return;
+        var regular = Upload(regularGlyphs);
+        Font? bold = null;
+        if (regular is null) _pendingBold?.Free();
+        else if (_pendingBold is { } boldGlyphs) bold = Upload(boldGlyphs);
+        _atlases = (regular, bold);
+    }
+
+    /// <summary>Puts the atlases on the GPU if <see cref="UploadAtlases"/> has not, and draws with
+    /// them from now on; on the thread whose GL context is current. A face that will not load
+    /// falls back as <see cref="Load(Prepared)"/> does.</summary>
     public void Upload()
     {
         if (_pendingRegular is not { } regularGlyphs || _disposed) return;
-        var boldGlyphs = _pendingBold;
+        UploadAtlases();
+        var (regular, bold) = _atlases!.Value;
         _pendingRegular = _pendingBold = null;
-        var regular = Upload(regularGlyphs);
+        _atlases = null;
         if (regular is null)
         {
-            boldGlyphs?.Free();
             Log.Warning($"could not load {regularGlyphs.Path}; using raylib's built-in font, which has no Vietnamese letters");
             var builtIn = RL.GetFontDefault();
             SetFaces(builtIn, false, builtIn, false, "raylib built-in");
             return;
         }
-        var bold = boldGlyphs is null ? null : Upload(boldGlyphs);
         var description = bold is null ? Path.GetFileName(regularGlyphs.Path) : Description;
         SetFaces(regular.Value, true, bold ?? regular.Value, bold is not null, description);
+    }
+
+    /// <summary>
+    /// Frees the fonts' memory but leaves their textures alone: for atlases uploaded into a GL
+    /// context that is gone, whose texture names may belong to another by now.
+    /// </summary>
+    public void DisposeWithoutGpu()
+    {
+        if (_disposed) return;
+        if (_atlases is null && _pendingRegular is not null)
+        {
+            Dispose(); // nothing on the GPU yet
+            return;
+        }
+        _disposed = true;
+        if (_atlases is { } atlases)
+        {
+            if (atlases.Bold is { } bold) FreeGlyphData(bold);
+            if (atlases.Regular is { } regular) FreeGlyphData(regular);
+        }
+        else
+        {
+            if (_ownsBold) FreeGlyphData(Bold);
+            if (_ownsRegular) FreeGlyphData(Regular);
+        }
+        _pendingRegular = _pendingBold = null;
+        _atlases = null;
+    }
+
+    static unsafe void FreeGlyphData(Font font)
+    {
+        RL.UnloadFontData(font.Glyphs, font.GlyphCount);
+        RL.MemFree(font.Recs);
     }
 
     /// <summary>Both faces on their way: glyphs rasterised and packed into an atlas image.</summary>
@@ -286,6 +336,14 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_atlases is { } atlases)
+        {
+            _pendingRegular = _pendingBold = null;
+            _atlases = null;
+            if (atlases.Bold is { } uploadedBold) RL.UnloadFont(uploadedBold);
+            if (atlases.Regular is { } uploadedRegular) RL.UnloadFont(uploadedRegular);
+            return;
+        }
         if (_pendingRegular is { } regular)
         {
             _pendingBold?.Free();

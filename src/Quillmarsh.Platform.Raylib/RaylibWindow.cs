@@ -67,39 +67,48 @@ public static class RaylibWindow
     /// <summary>The set-up runs while the window opens on a thread of its own, unless this says no.</summary>
     internal static bool MayOverlap(Func<string, string?> getEnv) => getEnv(EnvironmentSwitches.OneThreadStartVariable) != "1";
 
-    internal static int RunInWindow(Host host, WindowOptions options, Action? setUp, WindowOpening window, RaylibFonts.Prepared preparedFonts)
+    internal static int RunInWindow(Host host, WindowOptions options, Action? setUp, WindowOpening window, WindowFonts windowFonts)
     {
         using var signals = new QuitSignals(host);
         var code = ExitOk;
         RaylibFonts? fonts = null;
         RaylibRenderer? renderer = null;
+        bool? open = null;
+        bool OpenWindow() => open ??= window.Open();
+        RaylibFonts Fonts()
+        {
+            if (fonts is not null) return fonts;
+            if (windowFonts.Measuring is { } measuring) return fonts = measuring;
+            // raylib's built-in font comes with the window.
+            if (!OpenWindow()) throw new WindowNotOpenedException();
+            return fonts = RaylibFonts.Load(windowFonts.Prepared);
+        }
         var setUpDone = false;
         try
         {
-            // While the window opens, the app is set up against the glyphs alone; without a
-            // TrueType face there is nothing to measure with before the window, and it waits.
-            if (window.Overlaps && RaylibFonts.Measuring(preparedFonts) is { } measuring)
+            // While the window opens, the app is set up; text it measures waits for the glyphs.
+            if (window.Overlaps)
             {
-                fonts = measuring;
-                host.World.TextMeasurer = fonts;
+                host.World.TextMeasurer = new DeferredMeasurer(Fonts);
                 host.Display.SetSize(new Size(options.Width, options.Height));
                 setUpDone = true;
                 setUp?.Invoke();
             }
-            if (!window.Open())
-            {
-                Console.Error.WriteLine("quillmarsh: the window could not be opened");
-                host.Shutdown();
-                return ExitFailed;
-            }
+            if (!OpenWindow()) throw new WindowNotOpenedException();
 
-            if (fonts is null) fonts = RaylibFonts.Load(preparedFonts);
-            else fonts.Upload();
-            renderer = new RaylibRenderer(fonts);
-            host.World.TextMeasurer = fonts;
+            var ready = Fonts();
+            if (window.Reopened && windowFonts.UploadedAhead && ReferenceEquals(ready, windowFonts.Measuring))
+            {
+                // Its atlases went with the first window; the same glyphs are made again for this one.
+                ready.DisposeWithoutGpu();
+                fonts = ready = RaylibFonts.Load();
+            }
+            ready.Upload();
+            renderer = new RaylibRenderer(ready);
+            host.World.TextMeasurer = ready;
             host.Display.SetSize(RenderSize());
             host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
-            Log.Info($"window {options.Width}x{options.Height}, font {fonts.Description}");
+            Log.Info($"window {options.Width}x{options.Height}, font {ready.Description}");
 
             if (!setUpDone)
             {
@@ -110,6 +119,12 @@ public static class RaylibWindow
             host.Shutdown();
             if (options.ScreenshotPath is { } path && !WriteScreenshot(renderer, last, host.World.ScreenSize, path)) code = ExitFailed;
         }
+        catch (WindowNotOpenedException)
+        {
+            Console.Error.WriteLine("quillmarsh: the window could not be opened");
+            host.Shutdown();
+            code = ExitFailed;
+        }
         catch (Exception ex)
         {
             Log.Exception(ex, "window loop");
@@ -119,11 +134,14 @@ public static class RaylibWindow
         finally
         {
             renderer?.Dispose();
-            fonts?.Dispose();
+            // Fonts never taken in (a start that failed) are freed too.
+            (fonts ?? windowFonts.Measuring)?.Dispose();
             window.Dispose();
         }
         return code;
     }
+
+    sealed class WindowNotOpenedException : Exception;
 
     /// <summary>Opening and closing raylib's window on the calling thread.</summary>
     internal sealed class RaylibWindowCalls(WindowOptions options, X11Probe.Connection? probe) : IWindowCalls

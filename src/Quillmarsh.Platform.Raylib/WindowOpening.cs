@@ -38,22 +38,33 @@ internal sealed class WindowOpening : IDisposable
     State _state;
     bool _disposed;
 
-    public WindowOpening(IWindowCalls window, IGlContextCalls? gl)
+    /// <param name="whileThere">GL work for the window's own thread once the window is open,
+    /// before the context moves; a failure there is logged and the move goes on.</param>
+    public WindowOpening(IWindowCalls window, IGlContextCalls? gl, Action? whileThere = null)
     {
         _window = window;
         _gl = gl;
         if (gl is null) return;
         _thread = new WindowThread();
-        _opening = _thread.Run(() => OpenAndLetGo(window, gl));
+        _opening = _thread.Run(() => OpenAndLetGo(window, gl, whileThere));
         _state = State.Opening;
     }
 
     /// <summary>True when the window opens while the caller works; false when <see cref="Open"/> will open it.</summary>
     public bool Overlaps => _thread is not null;
 
-    static Opened OpenAndLetGo(IWindowCalls window, IGlContextCalls gl)
+    /// <summary>True when the context could not move and the window was opened again: what was
+    /// made on the GPU before went with the first window.</summary>
+    public bool Reopened { get; private set; }
+
+    static Opened OpenAndLetGo(IWindowCalls window, IGlContextCalls gl, Action? whileThere)
     {
         if (!window.Open()) return new Opened(false, default, null);
+        if (whileThere is not null)
+        {
+            try { whileThere(); }
+            catch (Exception ex) { Log.Exception(ex, "window thread"); }
+        }
         var context = gl.Current();
         if (!context.IsComplete) return new Opened(true, context, "no GL context was current once the window opened");
         if (!gl.MakeCurrent(context.Released)) return new Opened(true, context, "the window's thread could not let its GL context go");
@@ -98,6 +109,7 @@ internal sealed class WindowOpening : IDisposable
         _window.HoldDisplay();
         CloseOnItsThread(opened.Context, opened.Kept is null);
         Log.Warning($"window: {reason}; opening it again, on one thread");
+        Reopened = true;
         return OpenHere();
     }
 

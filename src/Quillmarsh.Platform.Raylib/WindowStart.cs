@@ -10,10 +10,10 @@ public sealed class WindowStart : IDisposable
     readonly WindowOptions _options;
     readonly X11Probe.Connection? _probe;
     readonly WindowOpening? _window;
-    readonly RaylibFonts.Prepared? _fonts;
+    readonly WindowFonts? _fonts;
     bool _ran;
 
-    WindowStart(WindowOptions options, X11Probe.Connection? probe, WindowOpening? window, RaylibFonts.Prepared? fonts)
+    WindowStart(WindowOptions options, X11Probe.Connection? probe, WindowOpening? window, WindowFonts? fonts)
     {
         _options = options;
         _probe = probe;
@@ -33,14 +33,16 @@ public sealed class WindowStart : IDisposable
             return new WindowStart(options, null, null, null);
         }
         // The glyphs are rasterised on worker threads while the window opens.
-        var fonts = RaylibFonts.Prepare();
+        var fonts = new WindowFonts(RaylibFonts.Prepare());
         IGlContextCalls? gl = null;
         if (OperatingSystem.IsLinux() && RaylibWindow.MayOverlap(Environment.GetEnvironmentVariable))
         {
             gl = GlxContextCalls.TryLoad(out var why);
             if (gl is null) Log.Warning($"window: {why}; the app is set up once the window is open");
         }
-        return new WindowStart(options, probe, new WindowOpening(new RaylibWindow.RaylibWindowCalls(options, probe), gl), fonts);
+        // The atlases go up on the window's thread too, while this one still sets the app up.
+        var window = new WindowOpening(new RaylibWindow.RaylibWindowCalls(options, probe), gl, fonts.UploadAhead);
+        return new WindowStart(options, probe, window, fonts);
     }
 
     /// <summary>The exit code when no window can open here (its reason already written to stderr); null otherwise.</summary>
