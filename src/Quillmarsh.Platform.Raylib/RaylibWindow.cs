@@ -214,6 +214,7 @@ public static class RaylibWindow
                 RL.BeginDrawing();
                 renderer.Render(last, size.Width, size.Height);
                 RL.EndDrawing(); // also polls the events the next frame reads
+                stats?.Shown();
             }
             else
             {
@@ -225,12 +226,23 @@ public static class RaylibWindow
         return last;
     }
 
-    /// <summary>Frames run and drawn, written to stderr four times a second for whoever measures the window.</summary>
+    /// <summary>Frames run and drawn, written to stderr four times a second for whoever measures the
+    /// window, and a line once the first frame is on screen.</summary>
     sealed class FrameStats
     {
+        public const string FirstFrameLine = "first frame shown";
+
         long _frames;
         long _drawn;
         double _next = 0.25;
+        bool _shown;
+
+        public void Shown()
+        {
+            if (_shown) return;
+            _shown = true;
+            Console.Error.WriteLine(FirstFrameLine);
+        }
 
         public void Count(bool drawn, double now)
         {
