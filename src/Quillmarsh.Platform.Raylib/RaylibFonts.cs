@@ -124,6 +124,10 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
         _atlases = (regular, bold);
     }
 
+    /// <summary>Both faces as uploaded by <see cref="UploadAtlases"/>, before <see cref="Upload()"/> takes them in; null otherwise.</summary>
+    internal (Font Regular, Font Bold)? UploadedFaces =>
+        _atlases is { Regular: { } regular } atlases ? (regular, atlases.Bold ?? regular) : null;
+
     /// <summary>Puts the atlases on the GPU if <see cref="UploadAtlases"/> has not, and draws with
     /// them from now on; on the thread whose GL context is current. A face that will not load
     /// falls back as <see cref="Load(Prepared)"/> does.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Quillmarsh.Platform.Raylib;
 
@@ -24,6 +26,21 @@ internal sealed class WindowFonts(RaylibFonts.Prepared prepared)
         if (Measuring is not { } fonts) return;
         fonts.UploadAtlases();
         _uploadedAhead = true;
+        if (fonts.UploadedFaces is { } faces) WarmUp(faces.Regular, faces.Bold);
+    }
+
+    /// <summary>
+    /// A software GPU compiles a shader variant for each kind of drawing the first time it meets
+    /// it; met here, on the window's thread, they cost the first frame nothing. What is drawn goes
+    /// into the back buffer, which every frame clears first.
+    /// </summary>
+    static void WarmUp(Font regular, Font bold)
+    {
+        RL.DrawTextEx(regular, "Aa", Vector2.Zero, 20, 0, Raylib_cs.Color.White);
+        RL.DrawTextEx(bold, "Aa", new Vector2(0, 24), 20, 0, Raylib_cs.Color.White);
+        RL.DrawRectangle(0, 48, 8, 8, Raylib_cs.Color.White);
+        RL.DrawRectangleRounded(new Rectangle(0, 60, 24, 24), 0.5f, 6, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>True when the atlases went up on the window's thread.</summary>
