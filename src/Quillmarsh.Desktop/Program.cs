@@ -29,7 +29,7 @@ if (paths.CreateFolders() is { } problem)
 // The window opens on its own thread while the app is built and set up on this one.
 using var start = WindowStart.Begin(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
 if (start.Refused is { } refused) return refused;
-JsonWarmUp.Start();
+StartWarmUp.Start();
 var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
 // The sound device is opened on a worker meanwhile, then used from this thread only (without a
 // sound card it stays silent); closed before the host.
