@@ -26,24 +26,24 @@ if (paths.CreateFolders() is { } problem)
     Console.Error.WriteLine($"quillmarsh: {problem}; choose another folder with --data-dir");
     return ExitNoFolder;
 }
-// The window opens on its own thread while the app is built and set up on this one.
+// The window opens on its own thread while the app is built and set up on this one; without a
+// display, the run ends with the reason once the host is built (as it always did).
 using var start = WindowStart.Begin(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
-if (start.Refused is { } refused) return refused;
 StartWarmUp.Start();
 var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
-// The sound device is opened on a worker meanwhile, then used from this thread only (without a
-// sound card it stays silent); closed before the host.
-var audioOpening = Task.Run(() => new RaylibAudioDevice());
+// The sound device is opened on a worker meanwhile, once a display answered, then used from this
+// thread only (without a sound card it stays silent); closed before the host.
+var audioOpening = Task.Run(() => start.Refused is null ? new RaylibAudioDevice() : null);
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
 try
 {
     return start.Run(host, () =>
     {
-        AudioSystem.Install(host.World, audioOpening.GetAwaiter().GetResult());
+        AudioSystem.Install(host.World, audioOpening.GetAwaiter().GetResult()!);
         QuillmarshApp.Install(host, developerTools);
     });
 }
 finally
 {
-    audioOpening.GetAwaiter().GetResult().Dispose();
+    audioOpening.GetAwaiter().GetResult()?.Dispose();
 }

@@ -144,11 +144,25 @@ public static class RaylibWindow
     sealed class WindowNotOpenedException : Exception;
 
     /// <summary>Opening and closing raylib's window on the calling thread.</summary>
-    internal sealed class RaylibWindowCalls(WindowOptions options, X11Probe.Connection? probe) : IWindowCalls
+    internal sealed class RaylibWindowCalls(WindowOptions options) : IWindowCalls
     {
         // The probe's connection stays open until the window has its own (see X11Probe.Connection).
-        X11Probe.Connection? _probe = probe;
+        X11Probe.Connection? _probe;
         CaptureFolder? _capture;
+
+        /// <summary>Whether a display answers; if not, says why on stderr. Its connection is held for <see cref="Open"/>.</summary>
+        public bool DisplayAnswers()
+        {
+            X11Probe.Connection? probe = null;
+            var reason = MissingDisplay(Environment.GetEnvironmentVariable, display => (probe = X11Probe.Connection.Open(display)).Answered);
+            Interlocked.Exchange(ref _probe, probe)?.Dispose();
+            if (reason is null) return true;
+            ReleaseDisplay();
+            Console.Error.WriteLine(reason);
+            return false;
+        }
+
+        public void ReleaseDisplay() => Interlocked.Exchange(ref _probe, null)?.Dispose();
 
         public bool Open()
         {

@@ -28,7 +28,7 @@ internal sealed class WindowOpening : IDisposable
 
     /// <summary>The outcome on the opening thread: whether a window opened, its context, and why
     /// the context stayed there if it did.</summary>
-    readonly record struct Opened(bool IsOpen, GlContext Context, string? Kept);
+    readonly record struct Opened(bool IsOpen, GlContext Context, string? Kept, bool Refused = false);
 
     readonly IWindowCalls _window;
     readonly IGlContextCalls? _gl;
@@ -40,14 +40,28 @@ internal sealed class WindowOpening : IDisposable
 
     /// <param name="whileThere">GL work for the window's own thread once the window is open,
     /// before the context moves; a failure there is logged and the move goes on.</param>
-    public WindowOpening(IWindowCalls window, IGlContextCalls? gl, Action? whileThere = null)
+    /// <param name="displayAnswers">Asked first on the window's thread: false leaves the window unopened.</param>
+    public WindowOpening(IWindowCalls window, IGlContextCalls? gl, Action? whileThere = null, Func<bool>? displayAnswers = null)
     {
         _window = window;
         _gl = gl;
         if (gl is null) return;
         _thread = new WindowThread();
-        _opening = _thread.Run(() => OpenAndLetGo(window, gl, whileThere));
+        _opening = _thread.Run(() => displayAnswers is null || displayAnswers()
+            ? OpenAndLetGo(window, gl, whileThere)
+            : new Opened(false, default, null, Refused: true));
         _state = State.Opening;
+    }
+
+    /// <summary>True when the window's thread found no display to open on; waits for it to ask.</summary>
+    public bool DisplayRefused
+    {
+        get
+        {
+            if (_opening is null) return false;
+            ((IAsyncResult)_opening).AsyncWaitHandle.WaitOne();
+            return _opening.IsCompletedSuccessfully && _opening.Result.Refused;
+        }
     }
 
     /// <summary>True when the window opens while the caller works; false when <see cref="Open"/> will open it.</summary>
