@@ -28,7 +28,7 @@ internal sealed class WindowOpening : IDisposable
 
     /// <summary>The outcome on the opening thread: whether a window opened, its context, and why
     /// the context stayed there if it did.</summary>
-    readonly record struct Opened(bool IsOpen, GlContext Context, string? Kept, bool Refused = false);
+    readonly record struct Opened(bool IsOpen, GlContext Context, string? Kept);
 
     readonly IWindowCalls _window;
     readonly IGlContextCalls? _gl;
@@ -47,22 +47,25 @@ internal sealed class WindowOpening : IDisposable
         _gl = gl;
         if (gl is null) return;
         _thread = new WindowThread();
-        _opening = _thread.Run(() => displayAnswers is null || displayAnswers()
-            ? OpenAndLetGo(window, gl, whileThere)
-            : new Opened(false, default, null, Refused: true));
+        _opening = _thread.Run(() =>
+        {
+            bool answered;
+            try { answered = displayAnswers is null || displayAnswers(); }
+            catch
+            {
+                _displayAnswered.TrySetResult(true); // the failure surfaces where the window is waited for
+                throw;
+            }
+            _displayAnswered.TrySetResult(answered);
+            return answered ? OpenAndLetGo(window, gl, whileThere) : new Opened(false, default, null);
+        });
         _state = State.Opening;
     }
 
+    readonly TaskCompletionSource<bool> _displayAnswered = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     /// <summary>True when the window's thread found no display to open on; waits for it to ask.</summary>
-    public bool DisplayRefused
-    {
-        get
-        {
-            if (_opening is null) return false;
-            ((IAsyncResult)_opening).AsyncWaitHandle.WaitOne();
-            return _opening.IsCompletedSuccessfully && _opening.Result.Refused;
-        }
-    }
+    public bool DisplayRefused => _opening is not null && !_displayAnswered.Task.GetAwaiter().GetResult();
 
     /// <summary>True when the window opens while the caller works; false when <see cref="Open"/> will open it.</summary>
     public bool Overlaps => _thread is not null;
