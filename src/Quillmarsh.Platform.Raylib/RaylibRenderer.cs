@@ -33,19 +33,35 @@ public sealed class RaylibRenderer : IDisposable
         _widths = new TextWidthCache(fonts.LineWidth);
     }
 
+    /// <summary>How the last frame was drawn: commands taken from the kept picture (a veil folded
+    /// into its copy counted), whether that picture was mended first, whether a veil was folded.</summary>
+    public readonly record struct FrameReport(int Kept, bool Mended, bool Shaded);
+
+    public FrameReport Last { get; private set; }
+    bool _mended;
+
     public int UploadedTextureCount => _textures.Count;
 
     public void Render(DrawList list, int width, int height)
     {
         _clips.Clear();
+        _mended = false;
         var reused = ReusablePrefix(list, width, height);
         var commands = list.Span;
         if (!HasBlur(list, reused))
         {
-            // The window may be taller than the app's screen (a strip kept below it), which the
-            // kept texture does not cover: the clear comes first either way.
-            RL.ClearBackground(ToRaylib(list.Background));
-            if (reused > 0) BlitPrefix(width, height);
+            if (reused > 0)
+            {
+                var shade = ShadeOverPrefix(list, reused, width, height, RL.GetRenderHeight());
+                CopyPrefixToWindow(list.Background, width, height, shade);
+                if (shade > 0) reused++;
+                Last = new FrameReport(reused, _mended, shade > 0);
+            }
+            else
+            {
+                RL.ClearBackground(ToRaylib(list.Background));
+                Last = new FrameReport(0, false, false);
+            }
             for (var i = reused; i < commands.Length; i++) Execute(commands[i], height);
         }
         else
@@ -55,8 +71,9 @@ public sealed class RaylibRenderer : IDisposable
             var scene = Target(ref _scene, width, height);
             // Overlays may reach below the app's screen, out of the texture: they are drawn after it.
             var overlay = Math.Max(reused, list.OverlayStart);
+            Last = new FrameReport(reused, _mended, false);
             RL.BeginTextureMode(scene);
-            if (reused > 0) BlitPrefix(width, height);
+            if (reused > 0) CopyPrefix(scene.Id, height);
             else RL.ClearBackground(ToRaylib(list.Background));
             for (var i = reused; i < overlay; i++)
             {
@@ -94,19 +111,65 @@ public sealed class RaylibRenderer : IDisposable
     RenderTexture2D? _prefix;
 
     /// <summary>How many leading commands of <paramref name="list"/> come from the kept texture
-    /// (baking it first when a new shared prefix shows); 0 when the frame is drawn whole.</summary>
+    /// (baking or mending it first when needed); 0 when the frame is drawn whole.</summary>
     int ReusablePrefix(DrawList list, int width, int height)
     {
         var sameSize = _prefix is { } p && p.Texture.Width == width && p.Texture.Height == height;
         var baked = _baked.Count;
-        if (sameSize && baked > 0 && list.Background == _baked.Background && list.CommonPrefix(_baked) == baked)
-            return baked;
+        if (sameSize && baked > 0 && list.Background == _baked.Background && list.Count >= baked)
+        {
+            if (list.CommonPrefix(_baked) == baked) return baked;
+            // The same screen with a little changed (a button's tint fading under a popup):
+            // the kept picture is drawn again only where it changed.
+            if (Cut(list, baked) == baked && Worth(Damage.Between(list, _baked, baked, width, height, _widths.Width), width, height) is { } damage)
+            {
+                Mend(list, baked, damage, height);
+                return baked;
+            }
+        }
         _baked.Clear();
         if (list.Background != _lastRendered.Background) return 0;
         var shared = Cut(list, list.CommonPrefix(_lastRendered));
-        if (shared < MinimumPrefix || shared >= list.Count) return 0;
-        Bake(list, shared, width, height);
-        return shared;
+        if (shared >= MinimumPrefix && shared < list.Count)
+        {
+            Bake(list, shared, width, height);
+            return shared;
+        }
+        // A frame that keeps the last one's shape and changes a little of it starts a kept
+        // picture of the whole app, which the frames after it mend in place.
+        var whole = Cut(list, list.Count);
+        if (whole >= MinimumPrefix
+            && Worth(Damage.Between(list, _lastRendered, whole, width, height, _widths.Width), width, height) is { Width: > 0 })
+        {
+            Bake(list, whole, width, height);
+            return whole;
+        }
+        return 0;
+    }
+
+    /// <summary>A damage small enough that mending beats drawing the whole picture; null otherwise.</summary>
+    static PixelRect? Worth(PixelRect? damage, int width, int height) =>
+        damage is { } d && (long)d.Width * d.Height <= (long)width * height / 2 ? d : null;
+
+    /// <summary>Draws the first <paramref name="count"/> commands of <paramref name="list"/> into the
+    /// kept texture again, inside <paramref name="damage"/> only: outside it nothing they draw changed.</summary>
+    void Mend(DrawList list, int count, PixelRect damage, int height)
+    {
+        if (damage.Width > 0 && damage.Height > 0 && _prefix is { } target)
+        {
+            RL.BeginTextureMode(target);
+            // The damage is the outermost clip: the list's own clips are cut to it.
+            var box = _clips.Push(new RectF(damage.X, height - damage.Y - damage.Height, damage.Width, damage.Height), height);
+            RL.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            RL.ClearBackground(ToRaylib(list.Background));
+            var commands = list.Span;
+            for (var i = 0; i < count; i++) Execute(commands[i], height);
+            RL.EndScissorMode();
+            _clips.Clear();
+            RL.EndTextureMode();
+        }
+        _mended = true;
+        _baked.CopyFrom(list, count);
     }
 
     /// <summary>The longest of the first <paramref name="count"/> commands of the app's own picture
@@ -144,18 +207,82 @@ public sealed class RaylibRenderer : IDisposable
         _baked.CopyFrom(list, count);
     }
 
-    /// <summary>Puts the kept texture on the target as it is, alpha included, as if its commands
-    /// had been drawn there after a clear.</summary>
-    void BlitPrefix(int width, int height)
+    /// <summary>
+    /// The alpha byte of a black veil over the whole app drawn right after the kept commands (a
+    /// popup's dim), or 0 when the next command is not one. Blending black at alpha a leaves
+    /// each pixel times 1 - a, which the copy of the kept picture can apply itself: one pass
+    /// over the screen instead of two.
+    /// </summary>
+    static byte ShadeOverPrefix(DrawList list, int reused, int width, int height, int windowHeight)
+    {
+        if (reused >= list.Count) return 0;
+        ref readonly var c = ref list.Span[reused];
+        if (c.Kind != DrawKind.Rect) return 0;
+        var (r, g, b, a) = c.Color.ToBytes();
+        if (r != 0 || g != 0 || b != 0 || a == 0 || a == 255) return 0;
+        // It must cover the kept picture and reach no further down: the strip below the app
+        // is not in the kept picture, so a veil over it could not be folded.
+        var box = ScreenSpace.ToWindow(c.Rect, height);
+        return box.X <= 0 && box.Y <= 0 && box.XMax >= width && box.YMax >= height && (box.YMax <= height || windowHeight <= height)
+            ? a : (byte)0;
+    }
+
+    /// <summary>Puts the kept texture on the window as it is (or darkened by a veil of alpha
+    /// <paramref name="shade"/>), as if its commands had been drawn there after a clear; only what
+    /// lies outside it (a strip kept below the app) is cleared.</summary>
+    void CopyPrefixToWindow(Color background, int width, int height, byte shade = 0)
+    {
+        var windowWidth = RL.GetRenderWidth();
+        var windowHeight = RL.GetRenderHeight();
+        if (shade == 0) CopyPrefix(0, windowHeight);
+        else ShadePrefix(width, height, shade);
+        if (windowHeight <= height && windowWidth <= width) return;
+        RL.BeginScissorMode(0, height, windowWidth, Math.Max(0, windowHeight - height));
+        RL.ClearBackground(ToRaylib(background));
+        RL.EndScissorMode();
+        if (windowWidth > width)
+        {
+            RL.BeginScissorMode(width, 0, windowWidth - width, height);
+            RL.ClearBackground(ToRaylib(background));
+            RL.EndScissorMode();
+        }
+    }
+
+    /// <summary>The kept texture drawn unblended with a grey tint of 1 - a: each colour comes out as
+    /// black blended over it at a would leave it; the alpha as that blend leaves an opaque pixel.</summary>
+    void ShadePrefix(int width, int height, byte shade)
     {
         if (_prefix is not { } prefix) return;
+        var keep = (byte)(255 - shade);
+        var a = shade / 255f;
+        var alpha = (byte)MathF.Round(255 * (a * a + 1 - a));
         Rl.DrawRenderBatchActive();
         Rl.DisableColorBlend();
         RL.DrawTexturePro(prefix.Texture, ToRaylib(ScreenSpace.RenderTextureSource(new PixelRect(0, 0, width, height), height)),
-            new Rectangle(0, 0, width, height), Vector2.Zero, 0, RColor.White);
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0, new RColor(keep, keep, keep, alpha));
         Rl.DrawRenderBatchActive();
         Rl.EnableColorBlend();
     }
+
+    /// <summary>Copies the kept texture to the top left of framebuffer <paramref name="target"/>
+    /// (0: the window), alpha included. A framebuffer copy moves the pixels as they are, which a
+    /// software rasteriser does many times faster than a textured quad.</summary>
+    void CopyPrefix(uint target, int targetHeight)
+    {
+        if (_prefix is not { } prefix) return;
+        Rl.DrawRenderBatchActive();
+        int w = prefix.Texture.Width, h = prefix.Texture.Height;
+        Rl.BindFramebuffer(GlReadFramebuffer, prefix.Id);
+        Rl.BindFramebuffer(GlDrawFramebuffer, target);
+        // Framebuffers count rows from the bottom: the top left is targetHeight - h up.
+        RaylibNative.BlitFramebuffer(0, 0, w, h, 0, targetHeight - h, w, targetHeight, GlColorBufferBit);
+        Rl.BindFramebuffer(GlFramebuffer, target);
+    }
+
+    const uint GlFramebuffer = 0x8D40;
+    const uint GlReadFramebuffer = 0x8CA8;
+    const uint GlDrawFramebuffer = 0x8CA9;
+    const int GlColorBufferBit = 0x4000;
 
     static bool HasBlur(DrawList list, int from = 0)
     {
@@ -217,10 +344,31 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (slot is { } known && known.Texture.Width == width && known.Texture.Height == height) return known;
         if (slot is { } old) RL.UnloadRenderTexture(old);
-        var made = RL.LoadRenderTexture(width, height);
+        var made = LoadColorTarget(width, height);
         RL.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
         slot = made;
         return made;
+    }
+
+    /// <summary>A render texture with a colour buffer only: flat drawing never tests depth, and a
+    /// depth buffer would cost its memory and a clear on every bake.</summary>
+    static unsafe RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var framebuffer = Rl.LoadFramebuffer();
+        if (framebuffer != 0)
+        {
+            var color = Rl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (color != 0 && Rl.FramebufferComplete(framebuffer))
+                return new RenderTexture2D
+                {
+                    Id = framebuffer,
+                    Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                };
+            if (color != 0) Rl.UnloadTexture(color);
+            Rl.UnloadFramebuffer(framebuffer);
+        }
+        return RL.LoadRenderTexture(width, height);
     }
 
     void Execute(in DrawCommand c, float height)

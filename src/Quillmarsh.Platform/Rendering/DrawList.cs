@@ -121,6 +121,11 @@ public sealed class DrawList
         return n;
     }
 
+    /// <summary>Whether command <paramref name="index"/> of this list and of <paramref name="other"/> are
+    /// alike (compared as in <see cref="SameAs"/>); false when either has no such command.</summary>
+    public bool SameCommand(int index, DrawList other) =>
+        index >= 0 && index < _commands.Count && index < other._commands.Count && Alike(index, other, index);
+
     /// <summary>Clip depth after the first <paramref name="count"/> commands.</summary>
     public int ClipDepthAfter(int count)
     {
