@@ -83,19 +83,11 @@ public static class RaylibWindow
             if (!OpenWindow()) throw new WindowNotOpenedException();
             return fonts = RaylibFonts.Load(windowFonts.Prepared);
         }
-        var setUpDone = false;
-        try
+        // The window's GL context on this thread, the fonts on its GPU: before anything is drawn.
+        RaylibRenderer Drawing()
         {
-            // While the window opens, the app is set up; text it measures waits for the glyphs.
-            if (window.Overlaps)
-            {
-                host.World.TextMeasurer = new DeferredMeasurer(Fonts);
-                host.Display.SetSize(new Size(options.Width, options.Height));
-                setUpDone = true;
-                setUp?.Invoke();
-            }
+            if (renderer is not null) return renderer;
             if (!OpenWindow()) throw new WindowNotOpenedException();
-
             var ready = Fonts();
             if (window.Reopened && windowFonts.UploadedAhead && ReferenceEquals(ready, windowFonts.Measuring))
             {
@@ -104,20 +96,37 @@ public static class RaylibWindow
                 fonts = ready = RaylibFonts.Load();
             }
             ready.Upload();
+            // The atlases' images are freed by now, some in other threads' heaps.
+            NativeHeap.GiveBackFreePages();
             renderer = new RaylibRenderer(ready);
             host.World.TextMeasurer = ready;
-            host.Display.SetSize(RenderSize());
-            host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
             Log.Info($"window {options.Width}x{options.Height}, font {ready.Description}");
-
-            if (!setUpDone)
+            return renderer;
+        }
+        try
+        {
+            if (window.Overlaps)
             {
-                setUpDone = true;
+                // While the window opens, the app is set up; text it measures waits for the glyphs.
+                host.World.TextMeasurer = new DeferredMeasurer(Fonts);
+                host.Display.SetSize(new Size(options.Width, options.Height));
+                setUp?.Invoke();
+                // Once the window stands, the first frame runs while the window's thread still
+                // readies the GPU; the context is taken before the frame is drawn.
+                if (!window.WaitUntilUp()) throw new WindowNotOpenedException();
+                host.Display.SetSize(RenderSize());
+                host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
+            }
+            else
+            {
+                Drawing();
+                host.Display.SetSize(RenderSize());
+                host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
                 setUp?.Invoke();
             }
-            var last = RunFrames(host, renderer, options.Frames);
+            var last = RunFrames(host, Drawing, options.Frames);
             host.Shutdown();
-            if (options.ScreenshotPath is { } path && !WriteScreenshot(renderer, last, host.World.ScreenSize, path)) code = ExitFailed;
+            if (options.ScreenshotPath is { } path && !WriteScreenshot(Drawing(), last, host.World.ScreenSize, path)) code = ExitFailed;
         }
         catch (WindowNotOpenedException)
         {
@@ -202,7 +211,9 @@ public static class RaylibWindow
         }
     }
 
-    static DrawList? RunFrames(Host host, RaylibRenderer renderer, int? budget)
+    /// <param name="drawing">The renderer, once the window's context is here; asked before the
+    /// window is touched beyond reading its state.</param>
+    static DrawList? RunFrames(Host host, Func<RaylibRenderer> drawing, int? budget)
     {
         DrawList? last = null;
         var gate = new RedrawGate();
@@ -223,6 +234,7 @@ public static class RaylibWindow
             var window = new WindowState(size, RL.IsWindowFocused(), minimized);
             var draw = gate.ShouldDraw(host.DrawChanged, window, pacer.Now);
             stats?.Count(draw, pacer.Now);
+            var renderer = drawing();
             if (draw)
             {
                 RL.BeginDrawing();

@@ -57,12 +57,29 @@ internal sealed class WindowOpening : IDisposable
                 throw;
             }
             _displayAnswered.TrySetResult(answered);
-            return answered ? OpenAndLetGo(window, gl, whileThere) : new Opened(false, default, null);
+            if (!answered)
+            {
+                _windowUp.TrySetResult(false);
+                return new Opened(false, default, null);
+            }
+            return OpenAndLetGo(window, gl, whileThere, _windowUp);
         });
         _state = State.Opening;
     }
 
     readonly TaskCompletionSource<bool> _displayAnswered = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    readonly TaskCompletionSource<bool> _windowUp = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>
+    /// Waits until the window stands (its state readable, such as its size), not for its context;
+    /// false when it did not open. Without an overlap this opens it, as <see cref="Open"/> does.
+    /// </summary>
+    public bool WaitUntilUp()
+    {
+        if (_state == State.NotOpen) return Open();
+        if (_opening is null || _state != State.Opening) return _state is State.Here or State.Moved;
+        return _windowUp.Task.GetAwaiter().GetResult();
+    }
 
     /// <summary>True when the window's thread found no display to open on; waits for it to ask.</summary>
     public bool DisplayRefused => _opening is not null && !_displayAnswered.Task.GetAwaiter().GetResult();
@@ -74,9 +91,17 @@ internal sealed class WindowOpening : IDisposable
     /// made on the GPU before went with the first window.</summary>
     public bool Reopened { get; private set; }
 
-    static Opened OpenAndLetGo(IWindowCalls window, IGlContextCalls gl, Action? whileThere)
+    static Opened OpenAndLetGo(IWindowCalls window, IGlContextCalls gl, Action? whileThere, TaskCompletionSource<bool> up)
     {
-        if (!window.Open()) return new Opened(false, default, null);
+        bool opened;
+        try { opened = window.Open(); }
+        catch
+        {
+            up.TrySetResult(false);
+            throw;
+        }
+        up.TrySetResult(opened);
+        if (!opened) return new Opened(false, default, null);
         if (whileThere is not null)
         {
             try { whileThere(); }

@@ -119,15 +119,64 @@ public sealed class WindowOpeningTests
     }
 
     [Fact]
+    public void TheWindowStandsBeforeItsThreadHasReadiedTheGpu()
+    {
+        var here = Environment.CurrentManagedThreadId;
+        var gl = new FakeGl(Refusal.None) { DrawingThread = here };
+        var window = new FakeWindow(gl);
+        using var gpuWork = new ManualResetEventSlim();
+
+        using (var opening = new WindowOpening(window, gl, () => gpuWork.Wait()))
+        {
+            // The window's state may be read (and a frame run) while its thread still works.
+            Assert.True(opening.WaitUntilUp());
+            Assert.False(gl.IsCurrentHere);
+            gpuWork.Set();
+            Assert.True(opening.Open());
+            Assert.True(gl.IsCurrentHere);
+        }
+
+        Assert.Equal("open there, close there", window.Story(here));
+    }
+
+    [Fact]
     public void AWindowThatWillNotOpenIsReportedAndNeverClosed()
     {
         var here = Environment.CurrentManagedThreadId;
         var gl = new FakeGl(Refusal.None) { DrawingThread = here };
         var window = new FakeWindow(gl, opens: false);
 
-        using (var opening = new WindowOpening(window, gl)) Assert.False(opening.Open());
+        using (var opening = new WindowOpening(window, gl))
+        {
+            Assert.False(opening.WaitUntilUp());
+            Assert.False(opening.Open());
+        }
 
         Assert.Equal("open there", window.Story(here));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDisplayIsAskedOnTheWindowsThreadBeforeAnythingOpens(bool answers)
+    {
+        var here = Environment.CurrentManagedThreadId;
+        var gl = new FakeGl(Refusal.None) { DrawingThread = here };
+        var window = new FakeWindow(gl);
+        var askedOn = 0;
+
+        using (var opening = new WindowOpening(window, gl, displayAnswers: () =>
+               {
+                   askedOn = Environment.CurrentManagedThreadId;
+                   return answers;
+               }))
+        {
+            Assert.Equal(!answers, opening.DisplayRefused);
+            Assert.Equal(answers, opening.Open());
+        }
+
+        Assert.NotEqual(here, askedOn);
+        Assert.Equal(answers ? "open there, close there" : "", window.Story(here));
     }
 
     [Fact]
