@@ -23,6 +23,7 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     Glyphs? _pendingBold;
     // Uploaded, not yet taken in: what each face's upload gave (null: that face would not load).
     (Font? Regular, Font? Bold)? _atlases;
+    bool _uploadTried;
     GlyphMetrics _regularMetrics;
     GlyphMetrics _boldMetrics;
 
@@ -116,7 +117,9 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     /// </summary>
     public void UploadAtlases()
     {
-        if (_atlases is not null || _pendingRegular is not { } regularGlyphs || _disposed) return;
+        if (_uploadTried || _pendingRegular is not { } regularGlyphs || _disposed) return;
+        // Once only, even when it throws half-way: an atlas image is gone once uploaded.
+        _uploadTried = true;
         var regular = Upload(regularGlyphs);
         Font? bold = null;
         if (regular is null) _pendingBold?.Free();
@@ -135,7 +138,7 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
     {
         if (_pendingRegular is not { } regularGlyphs || _disposed) return;
         UploadAtlases();
-        var (regular, bold) = _atlases!.Value;
+        var (regular, bold) = _atlases ?? (null, null);
         _pendingRegular = _pendingBold = null;
         _atlases = null;
         if (regular is null)
@@ -350,6 +353,8 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
         }
         if (_pendingRegular is { } regular)
         {
+            // An upload that failed half-way left its memory in raylib's hands.
+            if (_uploadTried) return;
             _pendingBold?.Free();
             regular.Free();
             _pendingRegular = _pendingBold = null;
