@@ -219,6 +219,7 @@ public static class RaylibWindow
         var gate = new RedrawGate();
         var pacer = new FramePacer();
         var stats = Environment.GetEnvironmentVariable(EnvironmentSwitches.FrameStatsVariable) == "1" ? new FrameStats() : null;
+        using var exposures = X11Exposures.Watch();
         for (var frames = 0; host.IsRunning && (budget is null || frames < budget); frames++)
         {
             var minimized = RL.IsWindowMinimized();
@@ -231,7 +232,7 @@ public static class RaylibWindow
 
             last = host.Draw();
             var size = host.World.ScreenSize;
-            var window = new WindowState(size, RL.IsWindowFocused(), minimized);
+            var window = new WindowState(size, RL.IsWindowFocused(), minimized, exposures?.Exposed() ?? false);
             var draw = gate.ShouldDraw(host.DrawChanged, window, pacer.Now);
             stats?.Count(draw, pacer.Now);
             var renderer = drawing();

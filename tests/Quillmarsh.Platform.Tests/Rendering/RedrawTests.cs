@@ -92,6 +92,8 @@ public sealed class RedrawGateTests
         { "changed", true, Normal, 0.5, true },
         { "resized", false, Normal with { Size = new Size(600, 960) }, 0.5, true },
         { "focus lost", false, Normal with { Focused = false }, 0.5, true },
+        { "exposed", false, Normal with { Exposed = true }, 0.5, true },
+        { "exposed while minimised", false, Normal with { Minimized = true, Exposed = true }, 0.5, false },
         { "minimised, changed", true, Normal with { Minimized = true }, 0.5, false },
         { "unchanged for a second", false, Normal, 1.0, true },
     };
