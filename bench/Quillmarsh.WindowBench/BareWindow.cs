@@ -8,8 +8,8 @@ namespace Quillmarsh.WindowBench;
 
 /// <summary>
 /// The yardstick: a plain raylib window of the app's size with one line of text, drawn every
-/// frame at the asked rate (0: as fast as it goes). It prints its frame count four times a second in
-/// the app's own form, so both are read the same way.
+/// frame at the asked rate (0: as fast as it goes). It prints its frame count four times a second,
+/// and a line once its first frame is shown, in the app's own form, so both are read the same way.
 /// </summary>
 static class BareWindow
 {
@@ -31,6 +31,7 @@ static class BareWindow
             RL.DrawText("Quillmarsh", 20, 20, 40, Color.White);
             RL.EndDrawing();
             count++;
+            if (count == 1) Console.Error.WriteLine("first frame shown");
             var now = clock.Elapsed.TotalSeconds;
             if (now >= next)
             {

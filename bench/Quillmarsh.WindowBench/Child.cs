@@ -14,6 +14,7 @@ sealed class Child : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     long _frames;
     long _drawn;
+    long _firstFrame; // Stopwatch timestamp of the first-frame line, 0 before
 
     Child(Process process)
     {
@@ -28,6 +29,8 @@ sealed class Child : IDisposable
     public double Wall => _clock.Elapsed.TotalSeconds;
     public long Frames => Interlocked.Read(ref _frames);
     public long Drawn => Interlocked.Read(ref _drawn);
+    /// <summary>When the process said its first frame is on screen, as a Stopwatch timestamp (0: not yet).</summary>
+    public long FirstFrameStamp => Interlocked.Read(ref _firstFrame);
 
     public static Child Start(string assembly, IEnumerable<string> args, string? workingDirectory = null)
     {
@@ -46,6 +49,7 @@ sealed class Child : IDisposable
 
     void Read(string? line)
     {
+        if (line == "first frame shown") Interlocked.CompareExchange(ref _firstFrame, Stopwatch.GetTimestamp(), 0);
         if (line is null || !line.StartsWith("frames ", StringComparison.Ordinal)) return;
         var parts = line.Split(' ');
         if (parts.Length < 4) return;
@@ -82,6 +86,9 @@ sealed class Child : IDisposable
     }
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    /// <summary>Once the process has ended: waits until its output has been read to the end.</summary>
+    public void DrainOutput() => _process.WaitForExit();
 
     public void Dispose()
     {

@@ -38,7 +38,7 @@ for (var pair = 0; pair < pairs; pair++)
     var appFirst = pair % 2 == 0;
     (Window, double) restApp = default, restBare = default;
     Window popup = default, uncapped = default;
-    double startApp = 0, startBare = 0;
+    (double Wall, double FirstFrame) startApp = default, startBare = default;
     foreach (var appTurn in appFirst ? new[] { true, false } : new[] { false, true })
     {
         if (appTurn)
@@ -62,7 +62,8 @@ for (var pair = 0; pair < pairs; pair++)
     Add("CPU ms per drawn frame, popups vs bare uncapped", popup.Drawn > 0 ? popup.Cpu / popup.Drawn * 1000 : double.NaN, uncapped.CpuPerFrameMs);
     Add("CPU while popups open and close, share of a core", popup.CpuShare, uncapped.CpuShare);
     Add("max RSS MiB", restApp.Item2, restBare.Item2);
-    Add("start to first frame s (one-frame run)", startApp, startBare);
+    Add("start to first frame s (one-frame run)", startApp.Wall, startBare.Wall);
+    Add("start to first frame shown s", startApp.FirstFrame, startBare.FirstFrame);
 }
 
 Console.WriteLine();
@@ -160,21 +161,25 @@ sealed class Bench(int seconds, string? appAssembly)
         finally { app.Stop(); Remove(profile); }
     }
 
-    public double AppStart()
+    public (double Wall, double FirstFrame) AppStart()
     {
         var profile = Profile();
         try { return Wall(AppAssembly, ["--data-dir", profile, "--frames", "1"]); }
         finally { Remove(profile); }
     }
 
-    public double BareStart() => Wall(BenchAssembly, ["bare", "--fps", "60", "--frames", "1"]);
+    public (double Wall, double FirstFrame) BareStart() => Wall(BenchAssembly, ["bare", "--fps", "60", "--frames", "1"]);
 
-    static double Wall(string assembly, string[] args)
+    /// <summary>The whole run's wall time (shutdown included), and the time to its first frame on screen.</summary>
+    static (double Wall, double FirstFrame) Wall(string assembly, string[] args)
     {
-        var clock = Stopwatch.StartNew();
+        var launch = Stopwatch.GetTimestamp();
         using var child = Child.Start(assembly, args);
         if (!child.WaitForExit(TimeSpan.FromSeconds(60))) throw new InvalidOperationException("a one-frame run did not end");
-        return clock.Elapsed.TotalSeconds;
+        var wall = Stopwatch.GetElapsedTime(launch).TotalSeconds;
+        child.DrainOutput();
+        var shown = child.FirstFrameStamp;
+        return (wall, shown == 0 ? double.NaN : Stopwatch.GetElapsedTime(launch, shown).TotalSeconds);
     }
 
     static string Xdotool(params string[] args)

@@ -27,23 +27,25 @@ if (paths.CreateFolders() is { } problem)
     Console.Error.WriteLine($"quillmarsh: {problem}; choose another folder with --data-dir");
     return ExitNoFolder;
 }
-JsonWarmUp.Start();
+// The window opens on its own thread while the app is built and set up on this one; without a
+// display, the run ends with the reason once the host is built (as it always did).
+using var start = WindowStart.Begin(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+StartWarmUp.Start();
 var developerTools = EnvironmentSwitches.DeveloperToolsOn(options, Environment.GetEnvironmentVariable);
+// The sound device is opened on a worker meanwhile, once a display answered, then used from this
+// thread only (without a sound card it stays silent); closed before the host.
+var audioOpening = Task.Run(() => start.Refused is null ? new RaylibAudioDevice() : null);
 using var host = new Host(QuillmarshApp.CreateHostOptions(paths, new SystemFrameClock(), new RaylibInputSource()));
-var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
-// Opened only once the window is up (no sound card: it stays silent), closed before the host.
-RaylibAudioDevice? audio = null;
 try
 {
-    return RaylibWindow.Run(host, window, () =>
+    return start.Run(host, () =>
     {
-        audio = new RaylibAudioDevice();
-        AudioSystem.Install(host.World, audio);
+        AudioSystem.Install(host.World, audioOpening.GetAwaiter().GetResult()!);
         QuillmarshApp.Install(host, developerTools);
         ProcessMemory.ReleaseStartUpGarbage();
     });
 }
 finally
 {
-    audio?.Dispose();
+    audioOpening.GetAwaiter().GetResult()?.Dispose();
 }

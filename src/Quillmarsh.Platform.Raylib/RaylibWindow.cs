@@ -60,59 +60,79 @@ public static class RaylibWindow
     /// </summary>
     public static int Run(Host host, WindowOptions options, Action? setUp = null)
     {
-        // The probe's connection stays open until the window has its own (see X11Probe.Connection).
-        X11Probe.Connection? probe = null;
-        try
-        {
-            if (MissingDisplay(Environment.GetEnvironmentVariable, display => (probe = X11Probe.Connection.Open(display)).Answered) is { } reason)
-            {
-                Console.Error.WriteLine(reason);
-                return ExitNoDisplay;
-            }
-            return RunInWindow(host, options, setUp, probe);
-        }
-        finally { probe?.Dispose(); }
+        using var start = WindowStart.Begin(options);
+        return start.Run(host, setUp);
     }
 
-    static int RunInWindow(Host host, WindowOptions options, Action? setUp, X11Probe.Connection? probe)
+    /// <summary>The set-up runs while the window opens on a thread of its own, unless this says no.</summary>
+    internal static bool MayOverlap(Func<string, string?> getEnv) => getEnv(EnvironmentSwitches.OneThreadStartVariable) != "1";
+
+    internal static int RunInWindow(Host host, WindowOptions options, Action? setUp, WindowOpening window, WindowFonts windowFonts)
     {
         using var signals = new QuitSignals(host);
-        // The glyphs are rasterised on worker threads while the window opens.
-        var preparedFonts = RaylibFonts.Prepare();
-
-        RL.SetTraceLogLevel(TraceLevel);
-        // Always-run: raylib would otherwise block in its event wait while minimised, and a
-        // quit signal would go unheard until the window came back.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        using var capture = CaptureFolder.Enter();
-        try { RL.InitWindow(options.Width, options.Height, options.Title); }
-        finally { capture.Leave(); }
-        probe?.Dispose();
-        if (!RL.IsWindowReady())
-        {
-            Console.Error.WriteLine("quillmarsh: the window could not be opened");
-            host.Shutdown();
-            return ExitFailed;
-        }
-
         var code = ExitOk;
         RaylibFonts? fonts = null;
         RaylibRenderer? renderer = null;
+        bool? open = null;
+        bool OpenWindow() => open ??= window.Open();
+        RaylibFonts Fonts()
+        {
+            if (fonts is not null) return fonts;
+            if (windowFonts.Measuring is { } measuring) return fonts = measuring;
+            // raylib's built-in font comes with the window.
+            if (!OpenWindow()) throw new WindowNotOpenedException();
+            return fonts = RaylibFonts.Load(windowFonts.Prepared);
+        }
+        // The window's GL context on this thread, the fonts on its GPU: before anything is drawn.
+        RaylibRenderer Drawing()
+        {
+            if (renderer is not null) return renderer;
+            if (!OpenWindow()) throw new WindowNotOpenedException();
+            var ready = Fonts();
+            if (window.Reopened && windowFonts.UploadedAhead && ReferenceEquals(ready, windowFonts.Measuring))
+            {
+                // Its atlases went with the first window; the same glyphs are made again for this one.
+                ready.DisposeWithoutGpu();
+                fonts = ready = RaylibFonts.Load();
+            }
+            ready.Upload();
+            // The atlases' images are freed by now, some in other threads' heaps.
+            NativeHeap.GiveBackFreePages();
+            renderer = new RaylibRenderer(ready);
+            host.World.TextMeasurer = ready;
+            Log.Info($"window {options.Width}x{options.Height}, font {ready.Description}");
+            return renderer;
+        }
         try
         {
-            // Escape is the app's back key, not raylib's quit key.
-            RL.SetExitKey(KeyboardKey.Null);
-            fonts = RaylibFonts.Load(preparedFonts);
-            renderer = new RaylibRenderer(fonts);
-            host.World.TextMeasurer = fonts;
-            host.Display.SetSize(RenderSize());
-            host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
-            Log.Info($"window {options.Width}x{options.Height}, font {fonts.Description}");
-
-            if (setUp is not null) setUp();
-            var last = RunFrames(host, renderer, options.Frames);
+            if (window.Overlaps)
+            {
+                // While the window opens, the app is set up; text it measures waits for the glyphs.
+                host.World.TextMeasurer = new DeferredMeasurer(Fonts);
+                host.Display.SetSize(new Size(options.Width, options.Height));
+                setUp?.Invoke();
+                // Once the window stands, the first frame runs while the window's thread still
+                // readies the GPU; the context is taken before the frame is drawn.
+                if (!window.WaitUntilUp()) throw new WindowNotOpenedException();
+                host.Display.SetSize(RenderSize());
+                host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
+            }
+            else
+            {
+                Drawing();
+                host.Display.SetSize(RenderSize());
+                host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
+                setUp?.Invoke();
+            }
+            var last = RunFrames(host, Drawing, options.Frames);
             host.Shutdown();
-            if (options.ScreenshotPath is { } path && !WriteScreenshot(renderer, last, host.World.ScreenSize, path)) code = ExitFailed;
+            if (options.ScreenshotPath is { } path && !WriteScreenshot(Drawing(), last, host.World.ScreenSize, path)) code = ExitFailed;
+        }
+        catch (WindowNotOpenedException)
+        {
+            Console.Error.WriteLine("quillmarsh: the window could not be opened");
+            host.Shutdown();
+            code = ExitFailed;
         }
         catch (Exception ex)
         {
@@ -123,13 +143,77 @@ public static class RaylibWindow
         finally
         {
             renderer?.Dispose();
-            fonts?.Dispose();
-            RL.CloseWindow();
+            // Fonts never taken in (a start that failed) are freed too.
+            (fonts ?? windowFonts.Measuring)?.Dispose();
+            window.Dispose();
         }
         return code;
     }
 
-    static DrawList? RunFrames(Host host, RaylibRenderer renderer, int? budget)
+    sealed class WindowNotOpenedException : Exception;
+
+    /// <summary>Opening and closing raylib's window on the calling thread.</summary>
+    internal sealed class RaylibWindowCalls(WindowOptions options) : IWindowCalls
+    {
+        // The probe's connection stays open until the window has its own (see X11Probe.Connection).
+        X11Probe.Connection? _probe;
+        CaptureFolder? _capture;
+
+        /// <summary>Whether a display answers; if not, says why on stderr. Its connection is held for <see cref="Open"/>.</summary>
+        public bool DisplayAnswers()
+        {
+            X11Probe.Connection? probe = null;
+            var reason = MissingDisplay(Environment.GetEnvironmentVariable, display => (probe = X11Probe.Connection.Open(display)).Answered);
+            Interlocked.Exchange(ref _probe, probe)?.Dispose();
+            if (reason is null) return true;
+            ReleaseDisplay();
+            Console.Error.WriteLine(reason);
+            return false;
+        }
+
+        public void ReleaseDisplay() => Interlocked.Exchange(ref _probe, null)?.Dispose();
+
+        public bool Open()
+        {
+            RL.SetTraceLogLevel(TraceLevel);
+            // Always-run: raylib would otherwise block in its event wait while minimised, and a
+            // quit signal would go unheard until the window came back.
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            var capture = CaptureFolder.Enter();
+            try { RL.InitWindow(options.Width, options.Height, options.Title); }
+            finally
+            {
+                capture.Leave();
+                Interlocked.Exchange(ref _probe, null)?.Dispose();
+            }
+            if (!RL.IsWindowReady())
+            {
+                capture.Dispose();
+                return false;
+            }
+            // Escape is the app's back key, not raylib's quit key.
+            RL.SetExitKey(KeyboardKey.Null);
+            _capture = capture;
+            return true;
+        }
+
+        public void HoldDisplay()
+        {
+            if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
+                Interlocked.Exchange(ref _probe, X11Probe.Connection.Open(display))?.Dispose();
+        }
+
+        public void Close()
+        {
+            RL.CloseWindow();
+            _capture?.Dispose();
+            _capture = null;
+        }
+    }
+
+    /// <param name="drawing">The renderer, once the window's context is here; asked before the
+    /// window is touched beyond reading its state.</param>
+    static DrawList? RunFrames(Host host, Func<RaylibRenderer> drawing, int? budget)
     {
         DrawList? last = null;
         var gate = new RedrawGate();
@@ -151,11 +235,13 @@ public static class RaylibWindow
             var window = new WindowState(size, RL.IsWindowFocused(), minimized, exposures?.Exposed() ?? false);
             var draw = gate.ShouldDraw(host.DrawChanged, window, pacer.Now);
             stats?.Count(draw, pacer.Now);
+            var renderer = drawing();
             if (draw)
             {
                 RL.BeginDrawing();
                 renderer.Render(last, size.Width, size.Height);
                 RL.EndDrawing(); // also polls the events the next frame reads
+                stats?.Shown();
             }
             else
             {
@@ -167,12 +253,23 @@ public static class RaylibWindow
         return last;
     }
 
-    /// <summary>Frames run and drawn, written to stderr four times a second for whoever measures the window.</summary>
+    /// <summary>Frames run and drawn, written to stderr four times a second for whoever measures the
+    /// window, and a line once the first frame is on screen.</summary>
     sealed class FrameStats
     {
+        public const string FirstFrameLine = "first frame shown";
+
         long _frames;
         long _drawn;
         double _next = 0.25;
+        bool _shown;
+
+        public void Shown()
+        {
+            if (_shown) return;
+            _shown = true;
+            Console.Error.WriteLine(FirstFrameLine);
+        }
 
         public void Count(bool drawn, double now)
         {

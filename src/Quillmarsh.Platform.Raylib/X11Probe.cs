@@ -43,9 +43,8 @@ static partial class X11Probe
 
         public void Dispose()
         {
-            if (_handle == IntPtr.Zero) return;
-            XCloseDisplay(_handle);
-            _handle = IntPtr.Zero;
+            var handle = Interlocked.Exchange(ref _handle, IntPtr.Zero);
+            if (handle != IntPtr.Zero) XCloseDisplay(handle);
         }
     }
 

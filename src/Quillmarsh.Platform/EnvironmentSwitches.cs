@@ -26,6 +26,7 @@ public static class EnvironmentSwitches
     public const string ConfigDirVariable = "QUILLMARSH_CONFIG_DIR";
     public const string TraceVariable = "QUILLMARSH_TRACE";
     public const string FrameStatsVariable = "QUILLMARSH_FRAME_STATS";
+    public const string OneThreadStartVariable = "QUILLMARSH_ONE_THREAD_START";
     public const string DeveloperVariable = "QUILLMARSH_DEVELOPER";
     public const string XdgConfigHomeVariable = "XDG_CONFIG_HOME";
     public const string XdgDataHomeVariable = "XDG_DATA_HOME";
@@ -41,7 +42,8 @@ public static class EnvironmentSwitches
         new(DataDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {DataDirOption} DIR, when the option is not given"),
         new(ConfigDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {ConfigDirOption} DIR, when no folder option is given"),
         new(TraceVariable, SwitchKind.EnvironmentVariable, "1", "print the stack of every logged exception"),
-        new(FrameStatsVariable, SwitchKind.EnvironmentVariable, "1", "print the frames run and drawn to stderr four times a second"),
+        new(FrameStatsVariable, SwitchKind.EnvironmentVariable, "1", "print the frames run and drawn to stderr four times a second, and a line once the first frame is shown"),
+        new(OneThreadStartVariable, SwitchKind.EnvironmentVariable, "1", "open the window before setting the app up, on one thread (for GL drivers that will not move a context)"),
         new(DeveloperVariable, SwitchKind.EnvironmentVariable, "1", $"as {DeveloperOption}, when set to 1"),
         new(XdgConfigHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default config folder is DIR/quillmarsh (absolute DIR only; else ~/.config)"),
         new(XdgDataHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default data folder is DIR/quillmarsh (absolute DIR only; else ~/.local/share)"),

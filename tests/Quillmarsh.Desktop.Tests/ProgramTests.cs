@@ -15,16 +15,21 @@ public sealed class ProgramTests
             Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
     }
 
-    [Fact]
-    public void ThirtyFramesLeaveAScreenshotOfTheBootScreen()
+    // The window opens on its own thread while the app is set up, or (the switch) first, on one thread.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("1")]
+    public void ThirtyFramesLeaveAScreenshotOfTheBootScreen(string? oneThreadStart)
     {
         RequireDisplay();
         using var temp = new TempFolder();
         // A folder that does not exist yet: the app creates it.
         var shot = Path.Combine(temp.Path, "shots", "nested", "out.png");
-        using var app = AppProcess.Start(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Path]);
+        using var app = AppProcess.Start(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Path],
+            new Dictionary<string, string?> { [EnvironmentSwitches.OneThreadStartVariable] = oneThreadStart });
 
         Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        Assert.DoesNotContain("[warn] window", app.StandardError); // the context moved, or never had to
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\nstderr:\n{app.StandardError}");
 
         var png = PngImage.Read(shot);

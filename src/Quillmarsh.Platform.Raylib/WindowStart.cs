@@ -1,0 +1,63 @@
+namespace Quillmarsh.Platform.Raylib;
+
+/// <summary>
+/// The window on its way. <see cref="Begin"/> starts asking for the display, opening the window
+/// and preparing its fonts at once, so a launcher builds its host meanwhile; <see cref="Run"/>
+/// runs the host in it. Dispose closes whatever is still open.
+/// </summary>
+public sealed class WindowStart : IDisposable
+{
+    readonly WindowOptions _options;
+    readonly RaylibWindow.RaylibWindowCalls? _calls;
+    readonly WindowOpening? _window;
+    readonly WindowFonts? _fonts;
+    bool _ran;
+
+    WindowStart(WindowOptions options, RaylibWindow.RaylibWindowCalls? calls, WindowOpening? window, WindowFonts? fonts)
+    {
+        _options = options;
+        _calls = calls;
+        _window = window;
+        _fonts = fonts;
+    }
+
+    /// <summary>Starts opening the window; where no display answers, the reason is written to stderr (see <see cref="Refused"/>).</summary>
+    public static WindowStart Begin(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        IGlContextCalls? gl = null;
+        if (OperatingSystem.IsLinux() && RaylibWindow.MayOverlap(Environment.GetEnvironmentVariable))
+        {
+            gl = GlxContextCalls.TryLoad(out var why);
+            if (gl is null) Log.Warning($"window: {why}; the app is set up once the window is open");
+        }
+        var calls = new RaylibWindow.RaylibWindowCalls(options);
+        // Opening on one thread, the display is asked here and now; else the window's thread asks first.
+        if (gl is null && !calls.DisplayAnswers()) return new WindowStart(options, calls, null, null);
+        // The glyphs are rasterised on worker threads while the window opens; their atlases go up
+        // on the window's thread too, while this one still sets the app up.
+        var fonts = new WindowFonts(RaylibFonts.Prepare());
+        var window = new WindowOpening(calls, gl, fonts.UploadAhead, gl is null ? null : calls.DisplayAnswers);
+        return new WindowStart(options, calls, window, fonts);
+    }
+
+    /// <summary>The exit code when no window can open here (its reason already written to stderr); null otherwise.
+    /// May wait for the display to answer.</summary>
+    public int? Refused => _window is null || _window.DisplayRefused ? RaylibWindow.ExitNoDisplay : null;
+
+    /// <summary>Sets the host up (<paramref name="setUp"/>, once text can be measured) and runs its frames in the window; returns the exit code.</summary>
+    public int Run(Host host, Action? setUp = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (Refused is { } refused) return refused;
+        if (_ran) throw new InvalidOperationException("a window start runs once");
+        _ran = true;
+        return RaylibWindow.RunInWindow(host, _options, setUp, _window!, _fonts!);
+    }
+
+    public void Dispose()
+    {
+        _window?.Dispose();
+        _calls?.ReleaseDisplay();
+    }
+}
