@@ -28,9 +28,9 @@ static class StartWarmUp
         });
         _ = Task.Run(() =>
         {
-            const string format = "yyyy-MM-ddTHH:mm:ss"; // the app clock's text form
-            var text = DateTime.Now.ToString(format, CultureInfo.InvariantCulture);
-            DateTime.TryParseExact(text, format, CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+            // The app clock's text form. Only written: the library's exact parse would open the
+            // culture's collator, a megabyte of tables the app's own stamp reader does without.
+            _ = DateTime.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
         });
     }
 }
