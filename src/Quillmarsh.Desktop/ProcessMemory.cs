@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quillmarsh.Platform.Raylib;
 
 namespace Quillmarsh.Desktop;
 
@@ -55,14 +56,9 @@ static class ProcessMemory
     public static void ReleaseStartUpGarbage()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (!OperatingSystem.IsLinux()) return;
-        try { malloc_trim(0); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        NativeHeap.GiveBackFreePages();
     }
 
     [DllImport("libc.so.6")]
     static extern int mallopt(int parameter, int value);
-
-    [DllImport("libc.so.6")]
-    static extern int malloc_trim(nuint pad);
 }

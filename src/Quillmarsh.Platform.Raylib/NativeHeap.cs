@@ -8,10 +8,11 @@ namespace Quillmarsh.Platform.Raylib;
 /// stay resident for the whole run. Handing the free pages back once they are gone costs a
 /// moment.
 /// </summary>
-static class NativeHeap
+public static class NativeHeap
 {
     static bool _missing;
 
+    /// <summary>Hands the C heap's free pages back to the system; nothing where the C library is not glibc.</summary>
     public static void GiveBackFreePages()
     {
         if (!OperatingSystem.IsLinux() || _missing) return;

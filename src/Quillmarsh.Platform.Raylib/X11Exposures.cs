@@ -28,7 +28,7 @@ public sealed unsafe partial class X11Exposures : IDisposable
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } name) return null;
         try
         {
-            var display = XOpenDisplay(name);
+            var display = X11Probe.XOpenDisplay(name);
             if (display == IntPtr.Zero) return null;
             var found = 0;
             // Other clients' windows may go away while they are looked at: their errors are
@@ -49,7 +49,7 @@ public sealed unsafe partial class X11Exposures : IDisposable
             }
             finally { XSetErrorHandler(previous); }
             if (found > 0) return new X11Exposures(display);
-            XCloseDisplay(display);
+            X11Probe.XCloseDisplay(display);
             return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -75,7 +75,7 @@ public sealed unsafe partial class X11Exposures : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        X11Probe.XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 
@@ -125,12 +125,6 @@ public sealed unsafe partial class X11Exposures : IDisposable
     static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
     const string X11 = "libX11.so.6";
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string display);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(X11)]
     private static partial ulong XDefaultRootWindow(IntPtr display);
