@@ -1,12 +1,13 @@
 using System.Globalization;
-using Newtonsoft.Json;
+using System.Text.Json;
+using Quillmarsh.Platform;
 
 namespace Quillmarsh.Desktop;
 
 /// <summary>
 /// First uses that cost the boot tens of milliseconds on the main thread, made once on workers
 /// while the window opens, so their caches are warm when the boot gets there; nothing of them
-/// is kept. The JSON library's first read of each type builds its contract (reflection, emitted
+/// is kept. The JSON serialiser's first read of each type builds its contract (reflection, emitted
 /// setters); the clock's first local time reads the zone database, its first date text the
 /// calendar data.
 /// </summary>
@@ -19,10 +20,10 @@ static class StartWarmUp
             try
             {
                 // The boot's own tables, each with one record touching every nested type.
-                JsonConvert.DeserializeObject<List<BasePurchaseData>>(
+                JsonText.Read<List<BasePurchaseData>>(
                     """[{"Id":"a","Type":1,"Category":0,"Limit":1,"Condition":{"k":{}},"Products":[{"Key":"k","Value":1}],"Costs":[]}]""");
-                JsonConvert.DeserializeObject<List<BaseTaskData>>("[{}]");
-                JsonConvert.DeserializeObject<Dictionary<string, TextLocalize>>("""{"k":{"EN":"a"}}""");
+                JsonText.Read<List<BaseTaskData>>("[{}]");
+                JsonText.Read<Dictionary<string, TextLocalize>>("""{"k":{"EN":"a"}}""");
             }
             catch (JsonException) { }
         });

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Newtonsoft.Json;
 using Quillmarsh.Platform;
 using Quillmarsh.Platform.UI;
 using Quillmarsh.Scenes;
@@ -139,7 +138,7 @@ public sealed class MainScreenWindowTests
         Assert.True(CountNear(shot, Kind(Chest.EType.Epic), Board) > 6 * 300, "the Epic nodes are missing");
     }
 
-    static ChestSaved? ReadBoard(string text) => JsonConvert.DeserializeObject<ChestSaved>(text);
+    static ChestSaved? ReadBoard(string text) => JsonText.Read<ChestSaved>(text);
 
     static int CountNear(PngImage png, Color color, (int Top, int Bottom) rows, int tolerance = 24)
     {

@@ -1,19 +1,11 @@
-using Newtonsoft.Json;
-
 // JSON, data assets and text assets. Unlike the other helpers these pass their errors on.
 public static partial class VELTRA_Extension
 {
-    static readonly JsonSerializerSettings WriteSettings = new()
-    {
-        NullValueHandling = NullValueHandling.Ignore,
-        Formatting = Formatting.None,
-    };
-
     /// <summary>The text read into a new T with the reader's default settings; a malformed text throws.</summary>
-    public static T JsonTo<T>(this string json) => JsonConvert.DeserializeObject<T>(json)!;
+    public static T JsonTo<T>(this string json) => JsonText.Read<T>(json)!;
 
     /// <summary>Compact JSON with null members left out; enumerations as numbers.</summary>
-    public static string ToJson<T>(this T objects) => JsonConvert.SerializeObject(objects, WriteSettings);
+    public static string ToJson<T>(this T objects) => JsonText.Write(objects, omitNulls: true);
 
     /// <summary><see cref="JsonTo{T}"/> of a shipped text asset; a missing asset is an error.</summary>
     public static T LoadJsonFromFile<T>(string path)

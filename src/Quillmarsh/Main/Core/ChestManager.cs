@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json;
 
 namespace VELTRA.Main.Core;
 
@@ -13,12 +13,6 @@ public partial class ChestManager : Singleton<ChestManager>
     public const string KEY_TIME_RECORD = "time_Record";
     public const string KEY_TIME_DELETE = "time_Delete";
     public const string KEY_TIME_CLEAR_ALL = "time_ClearAll";
-
-    static readonly JsonSerializerSettings BoardJson = new()
-    {
-        NullValueHandling = NullValueHandling.Ignore,
-        Formatting = Formatting.None,
-    };
 
     ChestSaved m_chestSaved = new();
     readonly List<int> m_possibleNext = new();
@@ -224,14 +218,14 @@ public partial class ChestManager : Singleton<ChestManager>
 
     public void RemoveChestSaved() => PlayerPrefs.DeleteKey(KEY_BOARD_SAVED);
 
-    public void SaveBoard() => PlayerPrefs.SetString(KEY_BOARD_SAVED, JsonConvert.SerializeObject(m_chestSaved, BoardJson));
+    public void SaveBoard() => PlayerPrefs.SetString(KEY_BOARD_SAVED, JsonText.Write(m_chestSaved, omitNulls: true));
 
     /// <summary>The board of a stored text, or null for "null", bad JSON, a null list or a null record.</summary>
     internal static ChestSaved? ParseBoard(string text)
     {
         try
         {
-            var board = JsonConvert.DeserializeObject<ChestSaved>(text);
+            var board = JsonText.Read<ChestSaved>(text);
             if (board?.Inventory is null || board.Inventory.Any(c => c is null)) return null;
             return board;
         }

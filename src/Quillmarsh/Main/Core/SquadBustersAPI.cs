@@ -1,4 +1,5 @@
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using VELTRA.Main.Config;
 
 namespace VELTRA.Main.Core;
@@ -11,10 +12,6 @@ public class SquadBustersAPI : GMAPI.GMAPIItemString
 {
     public const string FEATURE = "SquadBusters";
     public const string PATH_AND_QUERY = "/profile?playerId=";
-
-    // Nulls keep the initial value, as a missing member does; an int member given null would
-    // otherwise throw away the whole profile.
-    static readonly JsonSerializerSettings ReplyJson = new() { NullValueHandling = NullValueHandling.Ignore };
 
     string m_featureName = FEATURE;
     string? m_url;
@@ -67,7 +64,8 @@ public class SquadBustersAPI : GMAPI.GMAPIItemString
         if (data.IsNull()) return null;
         try
         {
-            return JsonConvert.DeserializeObject<ProfileResponse>(data!, ReplyJson);
+            // A null member keeps its initial value, as a missing one does, instead of losing the profile.
+            return JsonText.ReadSkippingNulls<ProfileResponse>(data);
         }
         catch (JsonException)
         {

@@ -1,5 +1,4 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 
 /// <summary>
 /// The web time request of the clock's server-time option: the current date-time of a public
@@ -57,8 +56,8 @@ public class GMTimeAPI : GMAPI.GMAPIItemString
         TimeFormatWrapper? time;
         try
         {
-            // An object is required: a bare number, text or array is not the service's answer.
-            time = JToken.Parse(data) is JObject json ? json.ToObject<TimeFormatWrapper>() : null;
+            // An object is required: a bare number, text or array does not read as one.
+            time = JsonText.Read<TimeFormatWrapper>(data);
         }
         catch (JsonException)
         {

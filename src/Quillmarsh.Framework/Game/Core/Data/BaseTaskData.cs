@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 /// <summary>A daily-task definition: one element of the built-in "DailyTasks" table.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json;
 
 /// <summary>
 /// The app-wide resource asset: colours, sprite atlases with image-name tables, materials and the
@@ -71,10 +71,10 @@ public class CommonResource
         if (string.IsNullOrEmpty(text)) return defaultValue;
         try
         {
-            var result = JsonConvert.DeserializeObject<T>(text);
+            var result = JsonText.Read<T>(text);
             return result is null ? defaultValue : result;
         }
-        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidCastException or FormatException or OverflowException)
+        catch (JsonException)
         {
             return defaultValue;
         }

@@ -1,12 +1,10 @@
-using Newtonsoft.Json;
-
 /// <summary>Keeps any value as its JSON text in a text preference.</summary>
 public static class PlayerPrefsHelper
 {
     public static bool Serialize<T>(string key, T value)
     {
         string text;
-        try { text = JsonConvert.SerializeObject(value); }
+        try { text = JsonText.Write(value); }
         catch (Exception) { return false; }
         if (string.IsNullOrEmpty(text)) return false;
         PlayerPrefs.SetString(key, text);
@@ -20,7 +18,7 @@ public static class PlayerPrefsHelper
         if (string.IsNullOrEmpty(text)) return false;
         try
         {
-            var parsed = JsonConvert.DeserializeObject<T>(text);
+            var parsed = JsonText.Read<T>(text);
             if (parsed is null) return false;
             value = parsed;
             return true;

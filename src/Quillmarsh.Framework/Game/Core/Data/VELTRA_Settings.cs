@@ -1,4 +1,5 @@
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// Framework-wide settings of the build: the app id the outside services know, the pause between
@@ -9,12 +10,12 @@ public sealed class VELTRA_Settings
 {
     public const string SETTING_KEY = "framework_settings";
 
-    [JsonProperty] bool preLoadPromoGame;
-    [JsonProperty] string appId = "demo";
-    [JsonProperty] bool manualInitNotification;
-    [JsonProperty] float intervalShowAds = 60f;
-    [JsonProperty] float bannerRefreshTime = 60f;
-    [JsonProperty] float bannerLifeTime = 180f;
+    [JsonInclude] bool preLoadPromoGame;
+    [JsonInclude] string appId = "demo";
+    [JsonInclude] bool manualInitNotification;
+    [JsonInclude] float intervalShowAds = 60f;
+    [JsonInclude] float bannerRefreshTime = 60f;
+    [JsonInclude] float bannerLifeTime = 180f;
 
     public VELTRA_Settings() { }
 
@@ -30,12 +31,12 @@ public sealed class VELTRA_Settings
         this.bannerLifeTime = bannerLifeTime;
     }
 
-    public bool PreLoadPromoGame => preLoadPromoGame;
-    public string AppId => appId;
-    public float IntervalShowAds => intervalShowAds;
-    public float BannerRefreshTime => bannerRefreshTime;
-    public bool ManualInitNotification => manualInitNotification;
-    public float BannerLifeTime => bannerLifeTime;
+    [JsonIgnore] public bool PreLoadPromoGame => preLoadPromoGame;
+    [JsonIgnore] public string AppId => appId;
+    [JsonIgnore] public float IntervalShowAds => intervalShowAds;
+    [JsonIgnore] public float BannerRefreshTime => bannerRefreshTime;
+    [JsonIgnore] public bool ManualInitNotification => manualInitNotification;
+    [JsonIgnore] public float BannerLifeTime => bannerLifeTime;
 
     /// <summary>The settings of a JSON object text; a missing, empty or unreadable text gives a new asset's values.</summary>
     public static VELTRA_Settings Parse(string? json)
@@ -44,7 +45,8 @@ public sealed class VELTRA_Settings
         if (string.IsNullOrWhiteSpace(json)) return settings;
         try
         {
-            JsonConvert.PopulateObject(json, settings);
+            // Members the text leaves out keep a new asset's values, as the constructor sets them.
+            settings = JsonText.Read<VELTRA_Settings>(json) ?? settings;
             settings.appId ??= "demo";
         }
         catch (JsonException ex)

@@ -107,7 +107,7 @@ public sealed class GMDataTests : IDisposable
             case "add": GMData.AddPlayerData((string?)null, 4, true, true); break;
             default:
                 // A currency list read from JSON text: the second entry names no key.
-                var list = Newtonsoft.Json.JsonConvert.DeserializeObject<List<GameCurrency>>("""[{"Key":"gold","Value":2},{"Key":null,"Value":4}]""")!;
+                var list = JsonText.Read<List<GameCurrency>>("""[{"Key":"gold","Value":2},{"Key":null,"Value":4}]""")!;
                 GMData.AddPlayerData(list, true, true);
                 values["gold"] = 2;
                 break;

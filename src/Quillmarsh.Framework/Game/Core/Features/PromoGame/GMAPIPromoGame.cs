@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 /// <summary>One of the maker's other games, as the list file names it; the sprites are filled once its images are in.</summary>
 public class GMAPIPromoGame
