@@ -74,6 +74,7 @@ public static class RaylibWindow
         RaylibFonts? fonts = null;
         RaylibRenderer? renderer = null;
         bool? open = null;
+        DrawList? ahead = null;
         bool OpenWindow() => open ??= window.Open();
         RaylibFonts Fonts()
         {
@@ -109,13 +110,19 @@ public static class RaylibWindow
             {
                 // While the window opens, the app is set up; text it measures waits for the glyphs.
                 host.World.TextMeasurer = new DeferredMeasurer(Fonts);
-                host.Display.SetSize(new Size(options.Width, options.Height));
+                var asked = new Size(options.Width, options.Height);
+                host.Display.SetSize(asked);
                 setUp?.Invoke();
-                // Once the window stands, the first frame runs while the window's thread still
-                // readies the GPU; the context is taken before the frame is drawn.
+                // The first frame's update and draw list need no window: they are made at the asked
+                // size while it still opens (its input reads as idle until it stands), and the
+                // context is taken before the frame is drawn.
+                var dpi = host.World.ScreenDpiScale;
+                ahead = host.IsRunning ? RunFrameAhead(host) : null;
                 if (!window.WaitUntilUp()) throw new WindowNotOpenedException();
-                host.Display.SetSize(RenderSize());
                 host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
+                // A window the screen made another size (or scale) runs its first frame again, as it is.
+                if (RenderSize() != asked || host.World.ScreenDpiScale != dpi) ahead = null;
+                host.Display.SetSize(RenderSize());
             }
             else
             {
@@ -124,7 +131,7 @@ public static class RaylibWindow
                 host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
                 setUp?.Invoke();
             }
-            var last = RunFrames(host, Drawing, options.Frames);
+            var last = RunFrames(host, Drawing, options.Frames, ahead);
             host.Shutdown();
             if (options.ScreenshotPath is { } path && !WriteScreenshot(Drawing(), last, host.World.ScreenSize, path)) code = ExitFailed;
         }
@@ -213,7 +220,8 @@ public static class RaylibWindow
 
     /// <param name="drawing">The renderer, once the window's context is here; asked before the
     /// window is touched beyond reading its state.</param>
-    static DrawList? RunFrames(Host host, Func<RaylibRenderer> drawing, int? budget)
+    /// <param name="ahead">The first frame's draw list when its update already ran.</param>
+    static DrawList? RunFrames(Host host, Func<RaylibRenderer> drawing, int? budget, DrawList? ahead = null)
     {
         DrawList? last = null;
         var gate = new RedrawGate();
@@ -226,11 +234,14 @@ public static class RaylibWindow
             var wanted = minimized ? MinimizedFrameRate
                 : host.World.Time.TargetFrameRate > 0 ? host.World.Time.TargetFrameRate : DefaultFrameRate;
 
-            host.Display.SetSize(RenderSize());
-            host.RunFrame();
-            if (!host.IsRunning) break; // the frame took the quit road; its objects are gone
-
-            last = host.Draw();
+            if (frames == 0 && ahead is not null) last = ahead;
+            else
+            {
+                host.Display.SetSize(RenderSize());
+                host.RunFrame();
+                if (!host.IsRunning) break; // the frame took the quit road; its objects are gone
+                last = host.Draw();
+            }
             var size = host.World.ScreenSize;
             var window = new WindowState(size, RL.IsWindowFocused(), minimized, exposures?.Exposed() ?? false);
             var draw = gate.ShouldDraw(host.DrawChanged, window, pacer.Now);
@@ -248,9 +259,17 @@ public static class RaylibWindow
                 // The picture on screen is this frame's already; only the input is read.
                 RL.PollInputEvents();
             }
-            pacer.Wait(wanted);
+            // After the last frame of a counted run there is nothing to wait for.
+            if (budget is null || frames + 1 < budget) pacer.Wait(wanted);
         }
         return last;
+    }
+
+    /// <summary>The first frame's update and draw list; null when it took the quit road.</summary>
+    static DrawList? RunFrameAhead(Host host)
+    {
+        host.RunFrame();
+        return host.IsRunning ? host.Draw() : null;
     }
 
     /// <summary>Frames run and drawn, written to stderr four times a second for whoever measures the

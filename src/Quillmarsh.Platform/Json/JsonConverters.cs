@@ -14,7 +14,7 @@ static class DeclarationOrder
 {
     public static readonly IJsonTypeInfoResolver Resolver = new DefaultJsonTypeInfoResolver { Modifiers = { Arrange } };
 
-    static void Arrange(JsonTypeInfo info)
+    public static void Arrange(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2) return;
         var ranked = new List<(int Kind, int Depth, int Token, JsonPropertyInfo Property)>(info.Properties.Count);

@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quillmarsh.Platform;
 
@@ -23,8 +24,25 @@ namespace Quillmarsh.Platform;
 /// </summary>
 public static class JsonText
 {
-    static readonly JsonSerializerOptions Keeping = Options(omitNulls: false);
-    static readonly JsonSerializerOptions Omitting = Options(omitNulls: true);
+    static readonly TypeChain Types = new();
+
+    /// <summary>
+    /// Adds compiled contracts (a generated serializer context) ahead of reflection, for types read
+    /// at start-up: reflection and emitted setters cost the first read of each type tens of
+    /// milliseconds. The rules stay the same; a type the contracts lack is still read by reflection.
+    /// The contracts are made at the first read, wherever that is, not here.
+    /// </summary>
+    public static void AddCompiledTypes(Func<IJsonTypeInfoResolver> contracts) => Types.Add(contracts);
+
+    static JsonSerializerOptions Keeping => Rules.Keeping;
+    static JsonSerializerOptions Omitting => Rules.Omitting;
+
+    // Apart from the chain, so that adding contracts builds nothing.
+    static class Rules
+    {
+        internal static readonly JsonSerializerOptions Keeping = Options(omitNulls: false);
+        internal static readonly JsonSerializerOptions Omitting = Options(omitNulls: true);
+    }
 
     /// <summary>The text read into a new T; null for an empty or blank text, and for "null".</summary>
     /// <exception cref="JsonException">The text is not JSON, or not JSON of T's shape (a plain value such as a number included, when it has none).</exception>
@@ -100,12 +118,35 @@ public static class JsonText
             // Stored texts stay readable in any language; they never go into a web page.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             DefaultIgnoreCondition = omitNulls ? JsonIgnoreCondition.WhenWritingNull : JsonIgnoreCondition.Never,
-            TypeInfoResolver = DeclarationOrder.Resolver,
+            TypeInfoResolver = Types,
         };
         options.Converters.Add(new NumberOrNameEnums());
         options.Converters.Add(new LenientString());
         options.Converters.Add(new LenientBool());
         options.MakeReadOnly();
         return options;
+    }
+}
+
+/// <summary>Compiled contracts first, in the order added, then reflection; every contract gets the member order.</summary>
+sealed class TypeChain : IJsonTypeInfoResolver
+{
+    volatile Lazy<IJsonTypeInfoResolver>[] _compiled = [];
+    readonly object _adding = new();
+
+    public void Add(Func<IJsonTypeInfoResolver> contracts)
+    {
+        lock (_adding) _compiled = [.. _compiled, new Lazy<IJsonTypeInfoResolver>(contracts)];
+    }
+
+    public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+    {
+        foreach (var contracts in _compiled)
+        {
+            if (contracts.Value.GetTypeInfo(type, options) is not { } info) continue;
+            DeclarationOrder.Arrange(info);
+            return info;
+        }
+        return DeclarationOrder.Resolver.GetTypeInfo(type, options);
     }
 }

@@ -10,12 +10,13 @@ public sealed class VELTRA_Settings
 {
     public const string SETTING_KEY = "framework_settings";
 
-    [JsonInclude] bool preLoadPromoGame;
-    [JsonInclude] string appId = "demo";
-    [JsonInclude] bool manualInitNotification;
-    [JsonInclude] float intervalShowAds = 60f;
-    [JsonInclude] float bannerRefreshTime = 60f;
-    [JsonInclude] float bannerLifeTime = 180f;
+    // Read from the setting by name; internal so the compiled contract reaches them.
+    [JsonInclude] internal bool preLoadPromoGame;
+    [JsonInclude] internal string appId = "demo";
+    [JsonInclude] internal bool manualInitNotification;
+    [JsonInclude] internal float intervalShowAds = 60f;
+    [JsonInclude] internal float bannerRefreshTime = 60f;
+    [JsonInclude] internal float bannerLifeTime = 180f;
 
     public VELTRA_Settings() { }
 
