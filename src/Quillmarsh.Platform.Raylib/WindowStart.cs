@@ -25,6 +25,7 @@ public sealed class WindowStart : IDisposable
     public static WindowStart Begin(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        SoftwareRasterizer.LimitThreads();
         IGlContextCalls? gl = null;
         if (OperatingSystem.IsLinux() && RaylibWindow.MayOverlap(Environment.GetEnvironmentVariable))
         {
