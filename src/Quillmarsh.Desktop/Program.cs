@@ -7,7 +7,6 @@ using Quillmarsh.Desktop;
 const int ExitUsage = 2;
 const int ExitNoFolder = 4;
 
-ProcessMemory.TuneNativeHeap();
 var options = CommandLine.Parse(args);
 if (!options.IsValid)
 {

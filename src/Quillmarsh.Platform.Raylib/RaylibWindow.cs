@@ -198,6 +198,7 @@ public static class RaylibWindow
                 capture.Dispose();
                 return false;
             }
+            NativeHeap.MapStartUpBlocks();
             // Escape is the app's back key, not raylib's quit key.
             RL.SetExitKey(KeyboardKey.Null);
             _capture = capture;
