@@ -21,6 +21,9 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 }
 
 var pairs = Option(args, "--pairs") ?? 3;
+// Each pair times this many starts of each side, alternated, each after the same pause.
+const int StartRounds = 3;
+var startPause = TimeSpan.FromSeconds(1);
 var seconds = Option(args, "--seconds") ?? 10;
 var appIndex = Array.LastIndexOf(args, "--app");
 var bench = new Bench(seconds, appIndex >= 0 && appIndex + 1 < args.Length ? Path.GetFullPath(args[appIndex + 1]) : null);
@@ -39,21 +42,34 @@ for (var pair = 0; pair < pairs; pair++)
     (Window, double) restApp = default, restBare = default;
     Window popup = default, uncapped = default;
     (double Wall, double FirstFrame) startApp = default, startBare = default;
-    foreach (var appTurn in appFirst ? new[] { true, false } : new[] { false, true })
+    var turns = appFirst ? new[] { true, false } : new[] { false, true };
+    foreach (var appTurn in turns)
     {
         if (appTurn)
         {
             restApp = bench.AppAtRest();
             popup = bench.AppWithPopups();
-            startApp = bench.AppStart();
         }
         else
         {
             restBare = bench.BareAt(30);
             uncapped = bench.BareAt(0).Item1;
-            startBare = bench.BareStart();
         }
     }
+    // The starts are timed apart from the rest, side by side, each after the same pause: a start
+    // right after a window that kept the processor busy (the uncapped one) runs on a machine
+    // woken up, and one after a resting window on a machine gone idle, by tens of percent.
+    var appStarts = new List<(double Wall, double FirstFrame)>();
+    var bareStarts = new List<(double Wall, double FirstFrame)>();
+    for (var round = 0; round < StartRounds; round++)
+        foreach (var appTurn in turns)
+        {
+            Thread.Sleep(startPause);
+            if (appTurn) appStarts.Add(bench.AppStart());
+            else bareStarts.Add(bench.BareStart());
+        }
+    startApp = (Median(appStarts.Select(s => s.Wall)), Median(appStarts.Select(s => s.FirstFrame)));
+    startBare = (Median(bareStarts.Select(s => s.Wall)), Median(bareStarts.Select(s => s.FirstFrame)));
     Add("CPU at rest, share of a core (bare at 30 fps)", restApp.Item1.CpuShare, restBare.Item1.CpuShare);
     Add("frames run per second at rest", restApp.Item1.FramesPerSecond, restBare.Item1.FramesPerSecond);
     Add("frames drawn per second at rest", restApp.Item1.Drawn / restApp.Item1.Seconds, restBare.Item1.Drawn / restBare.Item1.Seconds);
@@ -73,7 +89,7 @@ foreach (var (name, list) in rows)
     var ratio = Median(list.Select(p => p.App / p.Bare));
     Console.WriteLine($"{name,-50} {Median(list.Select(p => p.App)),10:F4} {Median(list.Select(p => p.Bare)),10:F4} {ratio,8:F3}");
 }
-Console.WriteLine($"medians of {pairs} interleaved pairs; ratio = median of the pairs' app/bare");
+Console.WriteLine($"medians of {pairs} interleaved pairs; ratio = median of the pairs' app/bare; a pair's start is the median of its {StartRounds} alternated starts of each");
 return 0;
 
 static double Median(IEnumerable<double> values)
