@@ -7,9 +7,9 @@ namespace Quillmarsh.Desktop;
 /// <summary>
 /// First uses that cost the boot tens of milliseconds on the main thread, made once on workers
 /// while the window opens, so their caches are warm when the boot gets there; nothing of them
-/// is kept. The JSON serialiser's first read of each type builds its contract (reflection, emitted
-/// setters); the clock's first local time reads the zone database, its first date text the
-/// calendar data.
+/// is kept. The JSON serialiser's first read of each type builds its contract and compiles the
+/// serialiser's code for it; the clock's first local time reads the zone database, its first
+/// date text the calendar data.
 /// </summary>
 static class StartWarmUp
 {

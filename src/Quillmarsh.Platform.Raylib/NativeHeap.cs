@@ -10,6 +10,9 @@ namespace Quillmarsh.Platform.Raylib;
 /// </summary>
 public static class NativeHeap
 {
+    /// <summary>glibc's library name, for the C library calls of the window layer.</summary>
+    internal const string CLibrary = "libc.so.6";
+
     static bool _missing;
 
     // mallopt's parameter numbers in glibc's malloc.h, and glibc's own ceiling on 64 bits.
@@ -64,9 +67,9 @@ public static class NativeHeap
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { _missing = true; /* not glibc */ }
     }
 
-    [DllImport("libc")]
+    [DllImport(CLibrary)]
     static extern int malloc_trim(nuint pad);
 
-    [DllImport("libc.so.6")]
+    [DllImport(CLibrary)]
     static extern int mallopt(int parameter, int value);
 }

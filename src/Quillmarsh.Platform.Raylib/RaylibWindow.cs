@@ -117,7 +117,7 @@ public static class RaylibWindow
                 // size while it still opens (its input reads as idle until it stands), and the
                 // context is taken before the frame is drawn.
                 var dpi = host.World.ScreenDpiScale;
-                ahead = host.IsRunning ? RunFrameAhead(host) : null;
+                ahead = host.IsRunning ? UpdateAndList(host) : null;
                 if (!window.WaitUntilUp()) throw new WindowNotOpenedException();
                 host.World.ScreenDpiScale = RL.GetWindowScaleDPI();
                 // A window the screen made another size (or scale) runs its first frame again, as it is.
@@ -239,9 +239,9 @@ public static class RaylibWindow
             else
             {
                 host.Display.SetSize(RenderSize());
-                host.RunFrame();
-                if (!host.IsRunning) break; // the frame took the quit road; its objects are gone
-                last = host.Draw();
+                // Null: the frame took the quit road; its objects are gone.
+                if (UpdateAndList(host) is not { } list) break;
+                last = list;
             }
             var size = host.World.ScreenSize;
             var window = new WindowState(size, RL.IsWindowFocused(), minimized, exposures?.Exposed() ?? false);
@@ -266,8 +266,8 @@ public static class RaylibWindow
         return last;
     }
 
-    /// <summary>The first frame's update and draw list; null when it took the quit road.</summary>
-    static DrawList? RunFrameAhead(Host host)
+    /// <summary>A frame's update and its draw list; null when it took the quit road.</summary>
+    static DrawList? UpdateAndList(Host host)
     {
         host.RunFrame();
         return host.IsRunning ? host.Draw() : null;

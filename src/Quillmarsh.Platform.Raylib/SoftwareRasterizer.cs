@@ -30,6 +30,6 @@ internal static class SoftwareRasterizer
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { /* not glibc: left as it is */ }
     }
 
-    [DllImport("libc", CharSet = CharSet.Ansi)]
+    [DllImport(NativeHeap.CLibrary, CharSet = CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);
 }

@@ -10,7 +10,7 @@ namespace Quillmarsh.Platform;
 /// The app's JSON serialiser, one set of rules for every table, stored value and reply:
 /// - Writing: public fields and properties under their declared names, compact; numbers, flags
 ///   and enumerations (as their numbers) always written; nulls written or, on request, left out;
-///   texts as they are, escaping only what JSON itself requires.
+///   texts as they are, escaping only what JSON requires and characters beyond the basic plane.
 /// - Reading: a member by its exact name, or ignoring letter case; members the text leaves out
 ///   keep what the type's parameterless constructor gave them; members the type lacks are
 ///   ignored; enumerations from their numbers or member names; numbers also from texts,
@@ -34,9 +34,6 @@ public static class JsonText
     /// </summary>
     public static void AddCompiledTypes(Func<IJsonTypeInfoResolver> contracts) => Types.Add(contracts);
 
-    static JsonSerializerOptions Keeping => Rules.Keeping;
-    static JsonSerializerOptions Omitting => Rules.Omitting;
-
     // Apart from the chain, so that adding contracts builds nothing.
     static class Rules
     {
@@ -50,15 +47,7 @@ public static class JsonText
     {
         if (string.IsNullOrWhiteSpace(text))
             return default(T) is null ? default : throw new JsonException($"an empty text holds no {typeof(T).Name}");
-        try
-        {
-            return JsonSerializer.Deserialize<T>(text, Keeping);
-        }
-        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException or ArgumentException or NotSupportedException)
-        {
-            // A converter's own failure, or a shape the type cannot take, is still a text that does not fit.
-            throw new JsonException(ex.Message, ex);
-        }
+        return Fitting(() => JsonSerializer.Deserialize<T>(text, Rules.Keeping));
     }
 
     /// <summary>
@@ -68,15 +57,21 @@ public static class JsonText
     public static T? ReadSkippingNulls<T>(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return Read<T>(text);
-        try
+        return Fitting(() =>
         {
             var node = JsonNode.Parse(text, documentOptions: Document);
             if (node is null) return default;
             DropNullMembers(node);
-            return node.Deserialize<T>(Keeping);
-        }
+            return node.Deserialize<T>(Rules.Keeping);
+        });
+    }
+
+    static T? Fitting<T>(Func<T?> read)
+    {
+        try { return read(); }
         catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException or ArgumentException or NotSupportedException)
         {
+            // A converter's own failure, or a shape the type cannot take, is still a text that does not fit.
             throw new JsonException(ex.Message, ex);
         }
     }
@@ -104,7 +99,7 @@ public static class JsonText
 
     /// <summary>The value's compact JSON text, as the value's own type (a derived record writes all it has); members whose value is null are left out when asked.</summary>
     public static string Write<T>(T value, bool omitNulls = false) =>
-        JsonSerializer.Serialize(value, value?.GetType() ?? typeof(T), omitNulls ? Omitting : Keeping);
+        JsonSerializer.Serialize(value, value?.GetType() ?? typeof(T), omitNulls ? Rules.Omitting : Rules.Keeping);
 
     static JsonSerializerOptions Options(bool omitNulls)
     {
