@@ -12,7 +12,8 @@ namespace Quillmarsh.Benchmarks;
 /// little more than a third of a row, after a warm-up pass has filled its pool: the whole frame
 /// (<see cref="Host.Step"/>, the platform's frame with it), and the list's own part of it
 /// (writing the position and its late step, which returns and rents the rows that cross the
-/// view's edges). The memory columns are the allocations per frame.
+/// view's edges), for a plain and a looping list. The memory columns are the allocations per
+/// frame: none is the mark.
 /// </summary>
 [MemoryDiagnoser]
 public class ListScrollBenchmarks
@@ -23,7 +24,9 @@ public class ListScrollBenchmarks
 
     Host _host = null!;
     ScrollRectEx _list = null!;
-    float _position;
+
+    [Params(false, true)]
+    public bool Loop { get; set; }
 
     sealed class Cell : ScrollCellView
     {
@@ -58,7 +61,7 @@ public class ListScrollBenchmarks
         var canvas = Ui.Node("Canvas").With<Canvas>().With<CanvasScaler>().Build<Canvas>();
         _list = Ui.Node("List").At(Vector2.Zero, new Vector2(1000, 1600)).Image(new Color(0.1f, 0.1f, 0.1f))
             .With<ScrollRect>(s => { s.Horizontal = false; s.Inertia = false; })
-            .With<ScrollRectEx>()
+            .With<ScrollRectEx>(l => l.m_Loop = Loop)
             .Child(Ui.Node("Viewport").Stretch().Image(Color.Clear).Child(Ui.Node("Content")))
             .Wire(go =>
             {
@@ -83,12 +86,11 @@ public class ListScrollBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    /// <summary>Moves on through the list, back to its top before the end.</summary>
+    /// <summary>Moves on through the list: a plain one goes back to its top before the end, a looping one wraps by itself.</summary>
     float NextPosition()
     {
-        _position += Move;
-        if (_position > _list.scrollSize - Row) _position = 0f;
-        return _position;
+        var position = _list.scrollPosition + Move;
+        return !Loop && position > _list.scrollSize - Row ? 0f : position;
     }
 
     void Scroll()

@@ -72,13 +72,37 @@ public abstract class Component : EngineObject
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationQuit() { }
 
-    internal void CallAwake() { Awoken = true; Guard.Run(Awake, Hook("Awake")); }
-    internal void CallOnEnable() { EnabledCalled = true; Guard.Run(OnEnable, Hook("OnEnable")); }
-    internal void CallOnDisable() { EnabledCalled = false; Guard.Run(OnDisable, Hook("OnDisable")); }
-    internal void CallStart() { Started = true; Guard.Run(Start, Hook("Start")); }
-    internal void CallOnDestroy() => Guard.Run(OnDestroy, Hook("OnDestroy"));
+    internal void CallAwake() { Awoken = true; RunHook(LifeHook.Awake); }
+    internal void CallOnEnable() { EnabledCalled = true; RunHook(LifeHook.OnEnable); }
+    internal void CallOnDisable() { EnabledCalled = false; RunHook(LifeHook.OnDisable); }
+    internal void CallStart() { Started = true; RunHook(LifeHook.Start); }
+    internal void CallOnDestroy() => RunHook(LifeHook.OnDestroy);
     internal void CallPause(bool paused) => Guard.Run(OnApplicationPause, paused, Hook("OnApplicationPause"));
-    internal void CallQuit() => Guard.Run(OnApplicationQuit, Hook("OnApplicationQuit"));
+    internal void CallQuit() => RunHook(LifeHook.OnApplicationQuit);
+
+    enum LifeHook { Awake, OnEnable, OnDisable, Start, OnDestroy, OnApplicationQuit }
+
+    // Views of a scrolling list are enabled and disabled every frame: the hook runs guarded
+    // without a delegate or a label made for it; the label is written only for a failure.
+    void RunHook(LifeHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case LifeHook.Awake: Awake(); break;
+                case LifeHook.OnEnable: OnEnable(); break;
+                case LifeHook.OnDisable: OnDisable(); break;
+                case LifeHook.Start: Start(); break;
+                case LifeHook.OnDestroy: OnDestroy(); break;
+                case LifeHook.OnApplicationQuit: OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, Hook(hook.ToString()));
+        }
+    }
 
     internal string Hook(string hook) => $"{GetType().Name}.{hook} on '{_gameObject?.Name}'";
 

@@ -286,15 +286,28 @@ public sealed class World
     }
 
     /// <summary>Brings the subtree's active-in-hierarchy flags up to date and runs the hooks that follow.</summary>
+    // Views move between a list and its pool every scrolling frame; the working list is kept.
+    // A hook that re-parents while the changes run takes a fresh one.
+    List<GameObject>? _spareChanged;
+
     internal void RefreshHierarchy(GameObject root)
     {
-        var changed = new List<GameObject>();
-        Recompute(root, changed);
-        foreach (var go in changed)
+        var changed = _spareChanged ?? new List<GameObject>();
+        _spareChanged = null;
+        try
         {
-            if (!go.IsAlive) continue;
-            if (go.ActiveInHierarchyCache) Activate(go);
-            else Deactivate(go);
+            Recompute(root, changed);
+            foreach (var go in changed)
+            {
+                if (!go.IsAlive) continue;
+                if (go.ActiveInHierarchyCache) Activate(go);
+                else Deactivate(go);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            _spareChanged = changed;
         }
 
         static void Recompute(GameObject go, List<GameObject> into)
@@ -305,26 +318,55 @@ public sealed class World
                 go.ActiveInHierarchyCache = active;
                 into.Add(go);
             }
-            foreach (var child in go.Children) Recompute(child, into);
+            foreach (var child in go.ChildList) Recompute(child, into);
         }
     }
 
+    // The hooks may add or remove components, so each pass runs over a copy (rented, not made).
     void Activate(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var components = RentCopy(go.ComponentList, out var count);
+        try
         {
-            if (c.Destroyed || c is Transform) continue;
-            if (!go.ActiveInHierarchy) return; // a hook switched it off again
-            if (!c.Awoken) c.CallAwake();
-            if (c.IsAlive && c.Enabled && go.ActiveInHierarchy && !c.EnabledCalled) Enable(c);
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.Destroyed || c is Transform) continue;
+                if (!go.ActiveInHierarchy) return; // a hook switched it off again
+                if (!c.Awoken) c.CallAwake();
+                if (c.IsAlive && c.Enabled && go.ActiveInHierarchy && !c.EnabledCalled) Enable(c);
+            }
         }
+        finally { ReturnCopy(components, count); }
     }
 
     void Deactivate(GameObject go)
     {
         Routines.StopAllOf(go);
-        foreach (var c in go.Components.ToArray())
-            if (!c.Destroyed && c.EnabledCalled) c.CallOnDisable();
+        var components = RentCopy(go.ComponentList, out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (!c.Destroyed && c.EnabledCalled) c.CallOnDisable();
+            }
+        }
+        finally { ReturnCopy(components, count); }
+    }
+
+    static Component[] RentCopy(List<Component> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    static void ReturnCopy(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(copy);
     }
 
     internal void DestroyLater(EngineObject target)

@@ -32,12 +32,13 @@ public sealed class SphereCollider : Collider
 
     public float WorldRadius => MathF.Abs(Radius) * MaxAbs(Transform.LossyScale);
 
-    public override Vector3 ClosestPoint(Vector3 p)
+    public override Vector3 ClosestPoint(Vector3 p) => OnBall(WorldCenter, WorldRadius, p);
+
+    /// <summary>The point of the ball nearest to <paramref name="p"/>; both worlds' round shapes use it (a disc lies in z = 0).</summary>
+    internal static Vector3 OnBall(Vector3 centre, float radius, Vector3 p)
     {
-        var c = WorldCenter;
-        var offset = p - c;
-        var r = WorldRadius;
-        return offset.LengthSquared() <= r * r ? p : c + Vector3.Normalize(offset) * r;
+        var offset = p - centre;
+        return offset.LengthSquared() <= radius * radius ? p : centre + Vector3.Normalize(offset) * radius;
     }
 }
 
@@ -105,10 +106,8 @@ public sealed class CircleCollider2D : Collider2D
 
     public override Vector2 ClosestPoint(Vector2 p)
     {
-        var c = WorldCenter;
-        var offset = p - c;
-        var r = WorldRadius;
-        return offset.LengthSquared() <= r * r ? p : c + Vector2.Normalize(offset) * r;
+        var on = SphereCollider.OnBall(new Vector3(WorldCenter, 0f), WorldRadius, new Vector3(p, 0f));
+        return new Vector2(on.X, on.Y);
     }
 }
 
@@ -117,11 +116,13 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
+    /// <summary>Half the rectangle's scaled extent.</summary>
+    internal Vector2 WorldHalfSize => Vector2.Abs(Size * Scale2D) / 2f;
+
     public override Vector2 ClosestPoint(Vector2 p)
     {
         var c = WorldCenter;
-        var half = Size * Scale2D / 2f;
-        half = Vector2.Abs(half);
+        var half = WorldHalfSize;
         return Vector2.Clamp(p, c - half, c + half);
     }
 }

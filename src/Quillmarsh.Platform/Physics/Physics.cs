@@ -57,22 +57,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!World.HasCurrent) return 0;
-        var dir = Sweep.Direction(direction, ref maxDistance);
-        radius = MathF.Max(0f, radius);
-        var colliders = PhysicsScene.For(World.Current).Colliders;
-        var count = 0;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Sweep.InMask(c.GameObject.Layer, layerMask)) continue;
-            if (!Sweep.FirstContact(c, origin, dir, maxDistance, radius, out var t)) continue;
-            var centre = origin + dir * t;
-            var point = c.ClosestPoint(t == 0f ? origin : centre);
-            var normal = centre - point;
-            normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : -dir;
-            Sweep.Insert(results, ref count, new RaycastHit { Collider = c, Point = point, Normal = normal, Distance = t }, t);
-        }
-        return count;
+        return Sweep.Cast<Sweep.Space3, Collider, RaycastHit>(PhysicsScene.For(World.Current).Colliders, origin, radius, direction, results, maxDistance, layerMask);
     }
 
     /// <summary>A ray from <paramref name="origin"/> along <paramref name="direction"/> for <paramref name="maxDistance"/>.</summary>
@@ -92,25 +77,8 @@ public static class Physics2D
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!World.HasCurrent) return 0;
-        var length = distance;
-        var dir3 = Sweep.Direction(new Vector3(direction, 0f), ref length);
-        var dir = new Vector2(dir3.X, dir3.Y);
-        radius = MathF.Max(0f, radius);
-        var colliders = PhysicsScene.For(World.Current).Colliders2D;
-        var count = 0;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Sweep.InMask(c.GameObject.Layer, layerMask)) continue;
-            if (!Sweep.FirstContact(c, origin, dir, length, radius, out var t)) continue;
-            var centre = origin + dir * t;
-            var point = c.ClosestPoint(t == 0f ? origin : centre);
-            var normal = centre - point;
-            normal = normal.LengthSquared() > 1e-12f ? Vector2.Normalize(normal) : -dir;
-            var fraction = float.IsFinite(length) && length > 0f ? t / length : 0f;
-            Sweep.Insert(results, ref count, new RaycastHit2D { Collider = c, Point = point, Normal = normal, Distance = t, Fraction = fraction }, t);
-        }
-        return count;
+        return Sweep.Cast<Sweep.Space2, Collider2D, RaycastHit2D>(PhysicsScene.For(World.Current).Colliders2D,
+            new Vector3(origin, 0f), radius, new Vector3(direction, 0f), results, distance, layerMask);
     }
 
     /// <summary>The segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
@@ -121,19 +89,107 @@ public static class Physics2D
     }
 }
 
-/// <summary>The swept-shape search both physics worlds share; it allocates nothing.</summary>
+/// <summary>
+/// The swept-shape search both physics worlds share; it allocates nothing. A 2-D query runs in
+/// the plane z = 0 of the same 3-D search, so both worlds go through one loop.
+/// </summary>
 static class Sweep
 {
+    /// <summary>What the one loop needs of a physics world: how a collider is touched, and how a hit is written and read.</summary>
+    public interface ISpace<TCollider, THit>
+    {
+        static abstract bool FirstContact(TCollider c, Vector3 o, Vector3 d, float length, float r, out float t);
+        static abstract Vector3 ClosestPoint(TCollider c, Vector3 p);
+        static abstract THit Hit(TCollider c, Vector3 point, Vector3 normal, float distance, float length);
+        static abstract float Distance(in THit hit);
+    }
+
+    public readonly struct Space3 : ISpace<Collider, RaycastHit>
+    {
+        public static bool FirstContact(Collider c, Vector3 o, Vector3 d, float length, float r, out float t)
+        {
+            switch (c)
+            {
+                case SphereCollider sphere:
+                    return Ball(o, d, length, sphere.WorldCenter, sphere.WorldRadius + r, out t);
+                case BoxCollider box:
+                    var b = box.WorldBounds;
+                    return BoxContact(b.Min, b.Max, o, d, length, r, out t);
+                default:
+                    return Convex(new Shape3(c), o, d, length, r, out t);
+            }
+        }
+
+        public static Vector3 ClosestPoint(Collider c, Vector3 p) => c.ClosestPoint(p);
+        public static RaycastHit Hit(Collider c, Vector3 point, Vector3 normal, float distance, float length) =>
+            new() { Collider = c, Point = point, Normal = normal, Distance = distance };
+        public static float Distance(in RaycastHit hit) => hit.Distance;
+    }
+
+    public readonly struct Space2 : ISpace<Collider2D, RaycastHit2D>
+    {
+        public static bool FirstContact(Collider2D c, Vector3 o, Vector3 d, float length, float r, out float t)
+        {
+            switch (c)
+            {
+                case CircleCollider2D circle:
+                    return Ball(o, d, length, new Vector3(circle.WorldCenter, 0f), circle.WorldRadius + r, out t);
+                case BoxCollider2D box:
+                    var centre = box.WorldCenter;
+                    var half = box.WorldHalfSize;
+                    return BoxContact(new Vector3(centre - half, 0f), new Vector3(centre + half, 0f), o, d, length, r, out t);
+                default:
+                    return Convex(new Shape2(c), o, d, length, r, out t);
+            }
+        }
+
+        public static Vector3 ClosestPoint(Collider2D c, Vector3 p) => new(c.ClosestPoint(Flat(p)), 0f);
+        public static RaycastHit2D Hit(Collider2D c, Vector3 point, Vector3 normal, float distance, float length) => new()
+        {
+            Collider = c,
+            Point = Flat(point),
+            Normal = Flat(normal),
+            Distance = distance,
+            Fraction = float.IsFinite(length) && length > 0f ? distance / length : 0f,
+        };
+        public static float Distance(in RaycastHit2D hit) => hit.Distance;
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>Every collider of <paramref name="colliders"/> on the mask that the shape touches, nearest first, into <paramref name="results"/>.</summary>
+    public static int Cast<TSpace, TCollider, THit>(List<TCollider> colliders, Vector3 origin, float radius, Vector3 direction,
+        THit[] results, float length, int layerMask)
+        where TSpace : ISpace<TCollider, THit>
+        where TCollider : Component
+    {
+        var dir = Direction(direction, ref length);
+        radius = MathF.Max(0f, radius);
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!InMask(c.GameObject.Layer, layerMask)) continue;
+            if (!TSpace.FirstContact(c, origin, dir, length, radius, out var t)) continue;
+            var centre = origin + dir * t;
+            var point = TSpace.ClosestPoint(c, t == 0f ? origin : centre);
+            var normal = centre - point;
+            normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : -dir;
+            Insert<TSpace, TCollider, THit>(results, ref count, TSpace.Hit(c, point, normal, t, length), t);
+        }
+        return count;
+    }
+
     const int MinimumSteps = 80;
     const int BisectSteps = 60;
     // An endless sweep is searched over a long but finite stretch, so the numeric search stays exact enough.
     const float EndlessReach = 1e6f;
     static readonly float GoldenRatio = (MathF.Sqrt(5f) - 1f) / 2f;
 
-    public static bool InMask(int layer, int mask) => layer is >= 0 and < 32 && (mask & (1 << layer)) != 0;
+    static bool InMask(int layer, int mask) => layer is >= 0 and < 32 && (mask & (1 << layer)) != 0;
 
     /// <summary>The unit direction; without one the sweep stays where it starts (length 0).</summary>
-    public static Vector3 Direction(Vector3 direction, ref float length)
+    static Vector3 Direction(Vector3 direction, ref float length)
     {
         if (float.IsNaN(length) || length < 0f) length = 0f;
         var squared = direction.LengthSquared();
@@ -143,37 +199,6 @@ static class Sweep
             return Vector3.Zero;
         }
         return Vector3.Normalize(direction);
-    }
-
-    public static bool FirstContact(Collider c, Vector3 o, Vector3 d, float length, float r, out float t)
-    {
-        switch (c)
-        {
-            case SphereCollider sphere:
-                return Ball(o, d, length, sphere.WorldCenter, sphere.WorldRadius + r, out t);
-            case BoxCollider box:
-                var b = box.WorldBounds;
-                return BoxContact(b.Min, b.Max, o, d, length, r, out t);
-            default:
-                return Convex(new Shape3(c), o, d, length, r, out t);
-        }
-    }
-
-    public static bool FirstContact(Collider2D c, Vector2 o, Vector2 d, float length, float r, out float t)
-    {
-        var o3 = new Vector3(o, 0f);
-        var d3 = new Vector3(d, 0f);
-        switch (c)
-        {
-            case CircleCollider2D circle:
-                return Ball(o3, d3, length, new Vector3(circle.WorldCenter, 0f), circle.WorldRadius + r, out t);
-            case BoxCollider2D box:
-                var centre = box.WorldCenter;
-                var half = Vector2.Abs(box.Size * box.Scale2D) / 2f;
-                return BoxContact(new Vector3(centre - half, 0f), new Vector3(centre + half, 0f), o3, d3, length, r, out t);
-            default:
-                return Convex(new Shape2(c), o3, d3, length, r, out t);
-        }
     }
 
     static bool BoxContact(Vector3 min, Vector3 max, Vector3 o, Vector3 d, float length, float r, out float t)
@@ -262,26 +287,16 @@ static class Sweep
         return true;
     }
 
-    // Both keep the buffer sorted by distance; a full buffer drops its farthest hit for a nearer one.
-    public static void Insert(RaycastHit[] results, ref int count, in RaycastHit hit, float distance)
+    // Keeps the buffer sorted by distance; a full buffer drops its farthest hit for a nearer one.
+    static void Insert<TSpace, TCollider, THit>(THit[] results, ref int count, in THit hit, float distance)
+        where TSpace : ISpace<TCollider, THit>
     {
         if (results.Length == 0) return;
         var full = count == results.Length;
-        if (full && distance >= results[count - 1].Distance) return;
+        if (full && distance >= TSpace.Distance(results[count - 1])) return;
         if (!full) count++;
         var at = count - 1;
-        while (at > 0 && results[at - 1].Distance > distance) { results[at] = results[at - 1]; at--; }
-        results[at] = hit;
-    }
-
-    public static void Insert(RaycastHit2D[] results, ref int count, in RaycastHit2D hit, float distance)
-    {
-        if (results.Length == 0) return;
-        var full = count == results.Length;
-        if (full && distance >= results[count - 1].Distance) return;
-        if (!full) count++;
-        var at = count - 1;
-        while (at > 0 && results[at - 1].Distance > distance) { results[at] = results[at - 1]; at--; }
+        while (at > 0 && TSpace.Distance(results[at - 1]) > distance) { results[at] = results[at - 1]; at--; }
         results[at] = hit;
     }
 }

@@ -125,7 +125,7 @@ public static class LayoutUtility
     /// <summary>Whether an enabled layout element keeps the object out of group layouts.</summary>
     public static bool IgnoresLayout(GameObject go)
     {
-        foreach (var c in go.Components)
+        foreach (var c in go.ComponentList)
             if (c is LayoutElement { Enabled: true, IgnoreLayout: true }) return true;
         return false;
     }
@@ -135,7 +135,7 @@ public static class LayoutUtility
     {
         var best = fallback;
         var bestPriority = int.MinValue;
-        foreach (var c in rect.GameObject.Components)
+        foreach (var c in rect.GameObject.ComponentList)
         {
             if (c is not ILayoutElement element || !c.Enabled) continue;
             if (c is LayoutElement { IgnoreLayout: true }) continue;
@@ -207,7 +207,7 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement
     void GatherChildren()
     {
         _children.Clear();
-        foreach (var child in GameObject.Children)
+        foreach (var child in GameObject.ChildList)
         {
             if (!child.ActiveSelf || child.Transform is not RectTransform rt) continue;
             if (LayoutUtility.IgnoresLayout(child)) continue;
@@ -469,15 +469,20 @@ public static class LayoutRebuilder
     /// <summary>Lays out <paramref name="root"/> and everything below it at once, whether dirty or not.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
-        var nodes = new List<LayoutController>();
-        Collect(root.GameObject, nodes);
-        if (nodes.Count == 0) return;
-        // Sizes are asked bottom up, then handed out top down; widths first, as heights may depend on them.
-        for (var i = nodes.Count - 1; i >= 0; i--) nodes[i].CalculateLayoutInputHorizontal();
-        foreach (var n in nodes) n.SetLayoutHorizontal();
-        for (var i = nodes.Count - 1; i >= 0; i--) nodes[i].CalculateLayoutInputVertical();
-        foreach (var n in nodes) n.SetLayoutVertical();
-        foreach (var n in nodes) n.Rebuilt();
+        var system = LayoutSystem.For(root.World);
+        var nodes = system.RentNodes();
+        try
+        {
+            Collect(root.GameObject, nodes);
+            if (nodes.Count == 0) return;
+            // Sizes are asked bottom up, then handed out top down; widths first, as heights may depend on them.
+            for (var i = nodes.Count - 1; i >= 0; i--) nodes[i].CalculateLayoutInputHorizontal();
+            foreach (var n in nodes) n.SetLayoutHorizontal();
+            for (var i = nodes.Count - 1; i >= 0; i--) nodes[i].CalculateLayoutInputVertical();
+            foreach (var n in nodes) n.SetLayoutVertical();
+            foreach (var n in nodes) n.Rebuilt();
+        }
+        finally { system.ReturnNodes(nodes); }
     }
 
     /// <summary>Marks the layout that <paramref name="rect"/> takes part in for the next rebuild.</summary>
@@ -494,11 +499,11 @@ public static class LayoutRebuilder
     static void Collect(GameObject go, List<LayoutController> into)
     {
         if (!go.ActiveInHierarchy) return;
-        foreach (var c in go.Components)
+        foreach (var c in go.ComponentList)
             if (c is ContentSizeFitter { Enabled: true } f) into.Add(f);
-        foreach (var c in go.Components)
+        foreach (var c in go.ComponentList)
             if (c is LayoutController { Enabled: true } l and not ContentSizeFitter) into.Add(l);
-        foreach (var child in go.Children) Collect(child, into);
+        foreach (var child in go.ChildList) Collect(child, into);
     }
 }
 
@@ -507,6 +512,10 @@ public sealed class LayoutSystem
 {
     readonly List<LayoutController> _controllers = new();
     readonly List<RectTransform> _roots = new();
+    // A scrolling list rebuilds every frame; the lists a rebuild works in are kept, not made anew.
+    // A rebuild that starts another (through a rectangle's change event) takes a fresh one.
+    List<LayoutController>? _spareNodes;
+    RectTransform[]? _spareRoots;
 
     LayoutSystem(World world) => world.AddSystem(FramePhase.EndOfFrame, RebuildDirty);
 
@@ -538,9 +547,34 @@ public sealed class LayoutSystem
                 if (!_roots.Contains(root)) _roots.Add(root);
             }
             if (_roots.Count == 0) return;
-            foreach (var root in _roots.ToArray())
-                if (!HasAncestorIn(root, _roots)) LayoutRebuilder.ForceRebuildLayoutImmediate(root);
+            var count = _roots.Count;
+            var roots = _spareRoots is { } spare && spare.Length >= count ? spare : new RectTransform[Math.Max(count, 4)];
+            _spareRoots = null;
+            _roots.CopyTo(roots);
+            try
+            {
+                for (var i = 0; i < count; i++)
+                    if (!HasAncestorIn(roots[i], _roots)) LayoutRebuilder.ForceRebuildLayoutImmediate(roots[i]);
+            }
+            finally
+            {
+                Array.Clear(roots, 0, count);
+                _spareRoots = roots;
+            }
         }
+    }
+
+    internal List<LayoutController> RentNodes()
+    {
+        var nodes = _spareNodes ?? new List<LayoutController>();
+        _spareNodes = null;
+        return nodes;
+    }
+
+    internal void ReturnNodes(List<LayoutController> nodes)
+    {
+        nodes.Clear();
+        _spareNodes = nodes;
     }
 
     /// <summary>The topmost rectangle in the chain of layout groups that drive this one.</summary>

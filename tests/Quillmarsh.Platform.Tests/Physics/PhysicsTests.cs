@@ -97,6 +97,56 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(0f, hits[0].Distance);
     }
 
+    public static TheoryData<float, float, float, float, float> PlaneCasts => new()
+    {
+        // origin x, origin y, direction x, direction y, radius
+        { -4f, 0.3f, 1f, 0f, 0f },
+        { -4f, 0.3f, 1f, 0.1f, 0.4f },
+        { 0f, -4f, 0.2f, 1f, 0.7f },
+        { 0.1f, 0.1f, 1f, 1f, 0.2f },   // starts inside the ball
+        { 4f, 4f, -1f, -0.9f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlaneCasts))]
+    public void A_2d_cast_finds_what_the_same_3d_cast_finds_in_the_plane(float ox, float oy, float dx, float dy, float radius)
+    {
+        void Pair(string name, Vector2 at, float ballRadius, Vector2 boxSize)
+        {
+            if (ballRadius > 0f)
+            {
+                Place<SphereCollider>(name, new Vector3(at, 0f)).Radius = ballRadius;
+                Place<CircleCollider2D>(name, new Vector3(at, 0f)).Radius = ballRadius;
+            }
+            else
+            {
+                Place<BoxCollider>(name, new Vector3(at, 0f)).Size = new Vector3(boxSize, 1f);
+                Place<BoxCollider2D>(name, new Vector3(at, 0f)).Size = boxSize;
+            }
+        }
+        Pair("ball", Vector2.Zero, 0.8f, default);
+        Pair("box", new Vector2(2f, 0.5f), 0f, new Vector2(1f, 2f));
+        Pair("far ball", new Vector2(3f, 3f), 0.5f, default);
+        Pair("low box", new Vector2(0.5f, 2.5f), 0f, new Vector2(3f, 0.5f));
+        var hits3 = new RaycastHit[8];
+        var hits2 = new RaycastHit2D[8];
+        var origin = new Vector2(ox, oy);
+        var direction = new Vector2(dx, dy);
+
+        var count3 = Platform.Physics.SphereCastNonAlloc(new Vector3(origin, 0f), radius, new Vector3(direction, 0f), hits3, 10f);
+        var count2 = Physics2D.CircleCastNonAlloc(origin, radius, direction, hits2, 10f);
+
+        Assert.True(count3 > 0);
+        Assert.Equal(Names(hits3, count3), Names(hits2, count2));
+        for (var i = 0; i < count2; i++)
+        {
+            Assert.Equal(hits3[i].Distance, hits2[i].Distance, 4);
+            Assert.Equal(hits3[i].Distance / 10f, hits2[i].Fraction, 4);
+            Assert.Equal(new Vector2(hits3[i].Point.X, hits3[i].Point.Y), hits2[i].Point);
+            Assert.Equal(new Vector2(hits3[i].Normal.X, hits3[i].Normal.Y), hits2[i].Normal);
+        }
+    }
+
     [Fact]
     public void More_hits_than_the_buffer_holds_keep_the_nearest_that_fit()
     {

@@ -1,7 +1,9 @@
+using Quillmarsh.Platform.Tweening;
+
 /// <summary>
-/// The easing equations of the list's scroll tween, apart from the tweening library's eases:
-/// each returns start + (end - start) × curve(t). The named families take t unclamped (a t past
-/// 1 keeps following the curve); <see cref="_Linear"/> and <see cref="_Spring"/> clamp it.
+/// The easing equations of the list's scroll tween: each returns start + (end - start) × curve(t)
+/// with the curve of the shared ease formulas. The named families take t unclamped (a t past 1
+/// keeps following the curve); <see cref="_Linear"/> and <see cref="_Spring"/> clamp it.
 /// </summary>
 public static class Tweening
 {
@@ -42,12 +44,6 @@ public static class Tweening
         EaseInOutElastic = 32,
     }
 
-    const float BackOvershoot = 1.70158f;
-    const float BackOvershootInOut = 2.5949094f; // 1.70158 × 1.525
-    const float ElasticPeriod = 0.3f;
-    const float ElasticShift = ElasticPeriod / 4f;
-    const float TwoPi = MathF.PI * 2f;
-
     /// <summary>The eased value; <see cref="TweenMethod.immediate"/> and unknown methods give <paramref name="end"/>.</summary>
     public static float GetTweenValue(TweenMethod method, float start, float end, float t) => method switch
     {
@@ -86,199 +82,48 @@ public static class Tweening
         _ => end,
     };
 
-    public static float _Linear(float start, float end, float t) => start + (end - start) * Math.Clamp(t, 0f, 1f);
+    static float Along(float start, float end, float curve) => start + (end - start) * curve;
+
+    // The elastic curves end on exactly 1, which start + change may miss by a rounding; the end is returned as given.
+    static float AlongToEnd(float start, float end, float t, float curve) => t == 1f ? end : Along(start, end, curve);
+
+    public static float _Linear(float start, float end, float t) => Along(start, end, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Overshoots and settles on <paramref name="end"/> at t = 1.</summary>
     public static float _Spring(float start, float end, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        var curve = (MathF.Sin(t * MathF.PI * (0.2f + 2.5f * t * t * t)) * MathF.Pow(1f - t, 2.2f) + t) * (1f + 1.2f * (1f - t));
-        return start + (end - start) * curve;
+        return Along(start, end, (MathF.Sin(t * MathF.PI * (0.2f + 2.5f * t * t * t)) * MathF.Pow(1f - t, 2.2f) + t) * (1f + 1.2f * (1f - t)));
     }
 
-    public static float _EaseInQuad(float start, float end, float t) => start + (end - start) * t * t;
-
-    public static float _EaseOutQuad(float start, float end, float t) => start - (end - start) * t * (t - 2f);
-
-    public static float _EaseInOutQuad(float start, float end, float t)
-    {
-        var c = end - start;
-        t *= 2f;
-        if (t < 1f) return start + c / 2f * t * t;
-        t--;
-        return start - c / 2f * (t * (t - 2f) - 1f);
-    }
-
-    public static float _EaseInCubic(float start, float end, float t) => start + (end - start) * t * t * t;
-
-    public static float _EaseOutCubic(float start, float end, float t)
-    {
-        t--;
-        return start + (end - start) * (t * t * t + 1f);
-    }
-
-    public static float _EaseInOutCubic(float start, float end, float t)
-    {
-        var c = end - start;
-        t *= 2f;
-        if (t < 1f) return start + c / 2f * t * t * t;
-        t -= 2f;
-        return start + c / 2f * (t * t * t + 2f);
-    }
-
-    public static float _EaseInQuart(float start, float end, float t) => start + (end - start) * t * t * t * t;
-
-    public static float _EaseOutQuart(float start, float end, float t)
-    {
-        t--;
-        return start - (end - start) * (t * t * t * t - 1f);
-    }
-
-    public static float _EaseInOutQuart(float start, float end, float t)
-    {
-        var c = end - start;
-        t *= 2f;
-        if (t < 1f) return start + c / 2f * t * t * t * t;
-        t -= 2f;
-        return start - c / 2f * (t * t * t * t - 2f);
-    }
-
-    public static float _EaseInQuint(float start, float end, float t) => start + (end - start) * t * t * t * t * t;
-
-    public static float _EaseOutQuint(float start, float end, float t)
-    {
-        t--;
-        return start + (end - start) * (t * t * t * t * t + 1f);
-    }
-
-    public static float _EaseInOutQuint(float start, float end, float t)
-    {
-        var c = end - start;
-        t *= 2f;
-        if (t < 1f) return start + c / 2f * t * t * t * t * t;
-        t -= 2f;
-        return start + c / 2f * (t * t * t * t * t + 2f);
-    }
-
-    public static float _EaseInSine(float start, float end, float t)
-    {
-        var c = end - start;
-        return start - c * MathF.Cos(t * MathF.PI / 2f) + c;
-    }
-
-    public static float _EaseOutSine(float start, float end, float t) => start + (end - start) * MathF.Sin(t * MathF.PI / 2f);
-
-    public static float _EaseInOutSine(float start, float end, float t) => start - (end - start) / 2f * (MathF.Cos(MathF.PI * t) - 1f);
-
-    public static float _EaseInExpo(float start, float end, float t) => start + (end - start) * MathF.Pow(2f, 10f * (t - 1f));
-
-    public static float _EaseOutExpo(float start, float end, float t) => start + (end - start) * (1f - MathF.Pow(2f, -10f * t));
-
-    public static float _EaseInOutExpo(float start, float end, float t)
-    {
-        var c = end - start;
-        t *= 2f;
-        if (t < 1f) return start + c / 2f * MathF.Pow(2f, 10f * (t - 1f));
-        t--;
-        return start + c / 2f * (2f - MathF.Pow(2f, -10f * t));
-    }
-
-    public static float _EaseInCirc(float start, float end, float t) => start - (end - start) * (MathF.Sqrt(1f - t * t) - 1f);
-
-    public static float _EaseOutCirc(float start, float end, float t)
-    {
-        t--;
-        return start + (end - start) * MathF.Sqrt(1f - t * t);
-    }
-
-    public static float _EaseInOutCirc(float start, float end, float t)
-    {
-        var c = end - start;
-        t *= 2f;
-        if (t < 1f) return start - c / 2f * (MathF.Sqrt(1f - t * t) - 1f);
-        t -= 2f;
-        return start + c / 2f * (MathF.Sqrt(1f - t * t) + 1f);
-    }
-
-    public static float _EaseInBounce(float start, float end, float t)
-    {
-        var c = end - start;
-        return start + c - _EaseOutBounce(0f, c, 1f - t);
-    }
-
-    public static float _EaseOutBounce(float start, float end, float t)
-    {
-        var c = end - start;
-        if (t < 1f / 2.75f) return start + c * (7.5625f * t * t);
-        if (t < 2f / 2.75f)
-        {
-            t -= 1.5f / 2.75f;
-            return start + c * (7.5625f * t * t + 0.75f);
-        }
-        if (t < 2.5f / 2.75f)
-        {
-            t -= 2.25f / 2.75f;
-            return start + c * (7.5625f * t * t + 0.9375f);
-        }
-        t -= 2.625f / 2.75f;
-        return start + c * (7.5625f * t * t + 0.984375f);
-    }
-
-    public static float _EaseInOutBounce(float start, float end, float t)
-    {
-        var c = end - start;
-        if (t < 0.5f) return start + _EaseInBounce(0f, c, t * 2f) * 0.5f;
-        return start + _EaseOutBounce(0f, c, t * 2f - 1f) * 0.5f + c * 0.5f;
-    }
-
-    public static float _EaseInBack(float start, float end, float t)
-    {
-        const float s = BackOvershoot;
-        return start + (end - start) * t * t * ((s + 1f) * t - s);
-    }
-
-    public static float _EaseOutBack(float start, float end, float t)
-    {
-        const float s = BackOvershoot;
-        t--;
-        return start + (end - start) * (t * t * ((s + 1f) * t + s) + 1f);
-    }
-
-    public static float _EaseInOutBack(float start, float end, float t)
-    {
-        const float s = BackOvershootInOut;
-        var c = end - start;
-        t *= 2f;
-        if (t < 1f) return start + c / 2f * (t * t * ((s + 1f) * t - s));
-        t -= 2f;
-        return start + c / 2f * (t * t * ((s + 1f) * t + s) + 2f);
-    }
-
-    public static float _EaseInElastic(float start, float end, float t)
-    {
-        if (t == 0f) return start;
-        if (t == 1f) return end;
-        var c = end - start;
-        t -= 1f;
-        return start - c * MathF.Pow(2f, 10f * t) * MathF.Sin((t - ElasticShift) * TwoPi / ElasticPeriod);
-    }
-
-    public static float _EaseOutElastic(float start, float end, float t)
-    {
-        if (t == 0f) return start;
-        if (t == 1f) return end;
-        var c = end - start;
-        return start + c + c * MathF.Pow(2f, -10f * t) * MathF.Sin((t - ElasticShift) * TwoPi / ElasticPeriod);
-    }
-
-    public static float _EaseInOutElastic(float start, float end, float t)
-    {
-        if (t == 0f) return start;
-        t *= 2f;
-        if (t == 2f) return end;
-        var c = end - start;
-        t -= 1f;
-        if (t < 0f) return start - 0.5f * c * MathF.Pow(2f, 10f * t) * MathF.Sin((t - ElasticShift) * TwoPi / ElasticPeriod);
-        return start + c + 0.5f * c * MathF.Pow(2f, -10f * t) * MathF.Sin((t - ElasticShift) * TwoPi / ElasticPeriod);
-    }
+    public static float _EaseInQuad(float start, float end, float t) => Along(start, end, EaseFunctions.InQuad(t));
+    public static float _EaseOutQuad(float start, float end, float t) => Along(start, end, EaseFunctions.OutQuad(t));
+    public static float _EaseInOutQuad(float start, float end, float t) => Along(start, end, EaseFunctions.InOutQuad(t));
+    public static float _EaseInCubic(float start, float end, float t) => Along(start, end, EaseFunctions.InCubic(t));
+    public static float _EaseOutCubic(float start, float end, float t) => Along(start, end, EaseFunctions.OutCubic(t));
+    public static float _EaseInOutCubic(float start, float end, float t) => Along(start, end, EaseFunctions.InOutCubic(t));
+    public static float _EaseInQuart(float start, float end, float t) => Along(start, end, EaseFunctions.InQuart(t));
+    public static float _EaseOutQuart(float start, float end, float t) => Along(start, end, EaseFunctions.OutQuart(t));
+    public static float _EaseInOutQuart(float start, float end, float t) => Along(start, end, EaseFunctions.InOutQuart(t));
+    public static float _EaseInQuint(float start, float end, float t) => Along(start, end, EaseFunctions.InQuint(t));
+    public static float _EaseOutQuint(float start, float end, float t) => Along(start, end, EaseFunctions.OutQuint(t));
+    public static float _EaseInOutQuint(float start, float end, float t) => Along(start, end, EaseFunctions.InOutQuint(t));
+    public static float _EaseInSine(float start, float end, float t) => Along(start, end, EaseFunctions.InSine(t));
+    public static float _EaseOutSine(float start, float end, float t) => Along(start, end, EaseFunctions.OutSine(t));
+    public static float _EaseInOutSine(float start, float end, float t) => Along(start, end, EaseFunctions.InOutSine(t));
+    public static float _EaseInExpo(float start, float end, float t) => Along(start, end, EaseFunctions.InExpo(t));
+    public static float _EaseOutExpo(float start, float end, float t) => Along(start, end, EaseFunctions.OutExpo(t));
+    public static float _EaseInOutExpo(float start, float end, float t) => Along(start, end, EaseFunctions.InOutExpo(t));
+    public static float _EaseInCirc(float start, float end, float t) => Along(start, end, EaseFunctions.InCirc(t));
+    public static float _EaseOutCirc(float start, float end, float t) => Along(start, end, EaseFunctions.OutCirc(t));
+    public static float _EaseInOutCirc(float start, float end, float t) => Along(start, end, EaseFunctions.InOutCirc(t));
+    public static float _EaseInBounce(float start, float end, float t) => Along(start, end, EaseFunctions.InBounce(t));
+    public static float _EaseOutBounce(float start, float end, float t) => Along(start, end, EaseFunctions.OutBounce(t));
+    public static float _EaseInOutBounce(float start, float end, float t) => Along(start, end, EaseFunctions.InOutBounce(t));
+    public static float _EaseInBack(float start, float end, float t) => Along(start, end, EaseFunctions.InBack(t));
+    public static float _EaseOutBack(float start, float end, float t) => Along(start, end, EaseFunctions.OutBack(t));
+    public static float _EaseInOutBack(float start, float end, float t) => Along(start, end, EaseFunctions.InOutBack(t));
+    public static float _EaseInElastic(float start, float end, float t) => AlongToEnd(start, end, t, EaseFunctions.InElastic(t));
+    public static float _EaseOutElastic(float start, float end, float t) => AlongToEnd(start, end, t, EaseFunctions.OutElastic(t));
+    public static float _EaseInOutElastic(float start, float end, float t) => AlongToEnd(start, end, t, EaseFunctions.InOutElastic(t));
 }

@@ -49,6 +49,26 @@ public class AdsManagers : Singleton<AdsManagers>
     Vector2 bannerSize;
     float m_lastTimeShowBanner;
 
+    /// <summary>One ad type: how it is named in reports, the key of its retry timer, how the network loads and shows it, and its load state.</summary>
+    sealed class AdSlot(AdsType type, string typeName, string timerKey, Action<IAdNetwork>? load = null, Action<IAdNetwork>? show = null)
+    {
+        public readonly AdsType Type = type;
+        public readonly string TypeName = typeName;
+        public readonly string TimerKey = timerKey;
+        public readonly Action<IAdNetwork>? Load = load;
+        public readonly Action<IAdNetwork>? Show = show;
+        /// <summary>A load has answered, loaded or failed.</summary>
+        public bool Prepared;
+        /// <summary>Load failures in a row.</summary>
+        public int RetryAttempt;
+    }
+
+    readonly AdSlot m_appOpen = new(AdsType.AppOpen, AnalyticParam.APPOPEN, KEY_LOAD_OPENAPP, n => n.RequestAppOpenAd(), n => n.ShowAppOpenAd());
+    readonly AdSlot m_interstitial = new(AdsType.Interstitial, AnalyticParam.INTERSTITIAL, KEY_LOAD_INTERSTITIAL, n => n.RequestInterstitial(), n => n.ShowInterstitial());
+    readonly AdSlot m_reward = new(AdsType.Reward, AnalyticParam.REWARD, KEY_LOAD_REWARD, n => n.RequestRewardedAd(), n => n.ShowRewardedAd());
+    // The banner's life runs apart (below); only its retry count and names live here.
+    readonly AdSlot m_banner = new(AdsType.Banner, AnalyticParam.BANNER, KEY_LOAD_BANNER);
+
     /// <summary>What the next ad is for; carried as "feature" in the ad events, "null" after every close.</summary>
     public static string Feature
     {
@@ -59,13 +79,13 @@ public class AdsManagers : Singleton<AdsManagers>
     public IAdNetwork? AdNetwork => m_adNetwork;
     public bool UsedBanner => m_usedBanner;
     public bool IsReady { get; private set; }
-    public bool IsPrepareAppOpenAdComplete { get; private set; }
-    public bool IsPrepareInterstitialComplete { get; private set; }
-    public bool IsPrepareRewardAdComplete { get; private set; }
-    public int AppOpenAdRetryAttempt { get; private set; }
-    public int InterstitialRetryAttempt { get; private set; }
-    public int RewardedRetryAttempt { get; private set; }
-    public int BannerRetryAttempt { get; private set; }
+    public bool IsPrepareAppOpenAdComplete { get => m_appOpen.Prepared; private set => m_appOpen.Prepared = value; }
+    public bool IsPrepareInterstitialComplete { get => m_interstitial.Prepared; private set => m_interstitial.Prepared = value; }
+    public bool IsPrepareRewardAdComplete { get => m_reward.Prepared; private set => m_reward.Prepared = value; }
+    public int AppOpenAdRetryAttempt { get => m_appOpen.RetryAttempt; private set => m_appOpen.RetryAttempt = value; }
+    public int InterstitialRetryAttempt { get => m_interstitial.RetryAttempt; private set => m_interstitial.RetryAttempt = value; }
+    public int RewardedRetryAttempt { get => m_reward.RetryAttempt; private set => m_reward.RetryAttempt = value; }
+    public int BannerRetryAttempt { get => m_banner.RetryAttempt; private set => m_banner.RetryAttempt = value; }
     public float LastTimeRecordIgnoreAds { get; private set; }
     public float LastTimeBannerFailed { get; private set; }
     /// <summary>A banner show request waits for its banner.</summary>
@@ -202,104 +222,53 @@ public class AdsManagers : Singleton<AdsManagers>
 
     // ---- requests and load answers ----
 
-    public void RequestAppOpenAd() => Request(AdsType.AppOpen);
+    public void RequestAppOpenAd() => Request(m_appOpen);
 
-    public void RequestInterstitial() => Request(AdsType.Interstitial);
+    public void RequestInterstitial() => Request(m_interstitial);
 
-    public void RequestVideoReward() => Request(AdsType.Reward);
+    public void RequestVideoReward() => Request(m_reward);
 
-    void Request(AdsType type)
+    void Request(AdSlot slot)
     {
-        GMTimes.Instance?.RemoveUpdateEvent(TimerKey(type));
-        Report(AnalyticParam.ADS_REQUEST, new() { [AnalyticParam.TYPE] = TypeName(type) });
-        switch (type)
-        {
-            case AdsType.AppOpen: m_adNetwork?.RequestAppOpenAd(); break;
-            case AdsType.Interstitial: m_adNetwork?.RequestInterstitial(); break;
-            case AdsType.Reward: m_adNetwork?.RequestRewardedAd(); break;
-        }
+        GMTimes.Instance?.RemoveUpdateEvent(slot.TimerKey);
+        Report(AnalyticParam.ADS_REQUEST, new() { [AnalyticParam.TYPE] = slot.TypeName });
+        if (m_adNetwork is { } network) slot.Load?.Invoke(network);
     }
 
-    public void OnAppOpenLoadReady() => LoadReady(AdsType.AppOpen);
-    public void OnAppOpenLoadFail(string reason) => LoadFail(AdsType.AppOpen, reason);
-    public void OnInterstitialLoadReady() => LoadReady(AdsType.Interstitial);
-    public void OnInterstitialLoadFail(string reason) => LoadFail(AdsType.Interstitial, reason);
-    public void OnRewardLoadReady() => LoadReady(AdsType.Reward);
-    public void OnRewardLoadFail(string reason) => LoadFail(AdsType.Reward, reason);
+    public void OnAppOpenLoadReady() => LoadReady(m_appOpen);
+    public void OnAppOpenLoadFail(string reason) => LoadFail(m_appOpen, reason);
+    public void OnInterstitialLoadReady() => LoadReady(m_interstitial);
+    public void OnInterstitialLoadFail(string reason) => LoadFail(m_interstitial, reason);
+    public void OnRewardLoadReady() => LoadReady(m_reward);
+    public void OnRewardLoadFail(string reason) => LoadFail(m_reward, reason);
 
-    void LoadReady(AdsType type)
+    void LoadReady(AdSlot slot)
     {
-        SetPrepared(type);
-        if (type == AdsType.Reward) Signals.Get<OnAdsRewardAvailable>().Dispatch(true);
-        SetRetry(type, 0);
-        GMTimes.Instance?.RemoveUpdateEvent(TimerKey(type));
+        slot.Prepared = true;
+        if (slot == m_reward) Signals.Get<OnAdsRewardAvailable>().Dispatch(true);
+        slot.RetryAttempt = 0;
+        GMTimes.Instance?.RemoveUpdateEvent(slot.TimerKey);
     }
 
-    void LoadFail(AdsType type, string reason)
+    void LoadFail(AdSlot slot, string reason)
     {
-        SetPrepared(type);
-        if (type == AdsType.Reward) Signals.Get<OnAdsRewardAvailable>().Dispatch(false);
-        ReportFail(type, reason);
-        var attempt = Retry(type) + 1;
-        SetRetry(type, attempt);
-        GMTimes.DelayCall(TimerKey(type), RetryDelay(attempt), () => Request(type));
+        slot.Prepared = true;
+        if (slot == m_reward) Signals.Get<OnAdsRewardAvailable>().Dispatch(false);
+        ReportFail(slot, reason);
+        var attempt = ++slot.RetryAttempt;
+        GMTimes.DelayCall(slot.TimerKey, RetryDelay(attempt), () => Request(slot));
     }
 
     /// <summary>Seconds before the retry after <paramref name="attempt"/> failures in a row: 2, 4, ... 64, then 64.</summary>
     public static int RetryDelay(int attempt) => (int)Math.Pow(2, Math.Min(MAX_RETRY_POWER, attempt));
 
-    void SetPrepared(AdsType type)
-    {
-        switch (type)
-        {
-            case AdsType.AppOpen: IsPrepareAppOpenAdComplete = true; break;
-            case AdsType.Interstitial: IsPrepareInterstitialComplete = true; break;
-            case AdsType.Reward: IsPrepareRewardAdComplete = true; break;
-        }
-    }
-
-    int Retry(AdsType type) => type switch
-    {
-        AdsType.AppOpen => AppOpenAdRetryAttempt,
-        AdsType.Interstitial => InterstitialRetryAttempt,
-        AdsType.Reward => RewardedRetryAttempt,
-        _ => BannerRetryAttempt,
-    };
-
-    void SetRetry(AdsType type, int value)
-    {
-        switch (type)
-        {
-            case AdsType.AppOpen: AppOpenAdRetryAttempt = value; break;
-            case AdsType.Interstitial: InterstitialRetryAttempt = value; break;
-            case AdsType.Reward: RewardedRetryAttempt = value; break;
-            default: BannerRetryAttempt = value; break;
-        }
-    }
-
-    static string TimerKey(AdsType type) => type switch
-    {
-        AdsType.AppOpen => KEY_LOAD_OPENAPP,
-        AdsType.Interstitial => KEY_LOAD_INTERSTITIAL,
-        AdsType.Reward => KEY_LOAD_REWARD,
-        _ => KEY_LOAD_BANNER,
-    };
-
-    static string TypeName(AdsType type) => type switch
-    {
-        AdsType.AppOpen => AnalyticParam.APPOPEN,
-        AdsType.Interstitial => AnalyticParam.INTERSTITIAL,
-        AdsType.Reward => AnalyticParam.REWARD,
-        _ => AnalyticParam.BANNER,
-    };
-
     // ---- showing ----
 
-    public void ShowInterstitial(Action? onClose = null, Action? onSuccess = null) => ShowFullScreen(AdsType.Interstitial, onClose, onSuccess);
+    public void ShowInterstitial(Action? onClose = null, Action? onSuccess = null) => ShowFullScreen(m_interstitial, onClose, onSuccess);
 
-    public void ShowAppOpenAd(Action? onClose = null, Action? onSuccess = null) => ShowFullScreen(AdsType.AppOpen, onClose, onSuccess);
+    public void ShowAppOpenAd(Action? onClose = null, Action? onSuccess = null) => ShowFullScreen(m_appOpen, onClose, onSuccess);
 
-    void ShowFullScreen(AdsType type, Action? onClose, Action? onSuccess)
+    void ShowFullScreen(AdSlot slot, Action? onClose, Action? onSuccess)
     {
         if (m_adInProgress)
         {
@@ -308,14 +277,13 @@ public class AdsManagers : Singleton<AdsManagers>
         }
         m_adsClose = onClose;
         var now = Now;
-        if (now >= LastTimeRecordIgnoreAds + m_ignoreAdsDuration && m_nextTimeShowAds <= now && IsAdsAvailable(type))
+        if (now >= LastTimeRecordIgnoreAds + m_ignoreAdsDuration && m_nextTimeShowAds <= now && IsAdsAvailable(slot.Type))
         {
             m_adsSuccess = onSuccess;
-            ReportShow(type);
+            ReportShow(slot);
             m_nextTimeShowAds = now + IntervalShowAds;
             BeginAd();
-            if (type == AdsType.Interstitial) m_adNetwork!.ShowInterstitial();
-            else m_adNetwork!.ShowAppOpenAd();
+            slot.Show!(m_adNetwork!);
             return;
         }
         OnAdsClose();
@@ -335,10 +303,10 @@ public class AdsManagers : Singleton<AdsManagers>
             OnAdsClose();
             return;
         }
-        ReportShow(AdsType.Reward);
+        ReportShow(m_reward);
         m_nextTimeShowAds = Now + IntervalShowAds;
         BeginAd();
-        m_adNetwork!.ShowRewardedAd();
+        m_reward.Show!(m_adNetwork!);
     }
 
     void BeginAd()
@@ -386,7 +354,7 @@ public class AdsManagers : Singleton<AdsManagers>
 
     public void OnInterstitialShow()
     {
-        ReportStep(AnalyticParam.ADS_START, AdsType.Interstitial);
+        ReportStep(AnalyticParam.ADS_START, m_interstitial);
         Count(KeyData.analysis_DailyAdsInterstitial);
         RunSuccess();
     }
@@ -394,50 +362,50 @@ public class AdsManagers : Singleton<AdsManagers>
     public void OnInterstitialClose()
     {
         Count(KeyData.analysis_DailyAdsInterstitialSuccess);
-        ReportCompleted(AdsType.Interstitial);
+        ReportCompleted(m_interstitial);
         OnAdsClose();
     }
 
     public void OnInterstitialShowFail(string reason)
     {
-        ReportFail(AdsType.Interstitial, reason);
+        ReportFail(m_interstitial, reason);
         OnAdsClose();
     }
 
     public void OnRewardAdShow()
     {
         Count(KeyData.analysis_DailyAdsReward);
-        ReportStep(AnalyticParam.ADS_START, AdsType.Reward);
+        ReportStep(AnalyticParam.ADS_START, m_reward);
     }
 
     public void OnAdsRewardSuccess()
     {
-        ReportCompleted(AdsType.Reward);
+        ReportCompleted(m_reward);
         Count(KeyData.analysis_DailyAdsRewardSuccess);
         RunSuccess();
     }
 
     public void OnRewardShowFail(string reason)
     {
-        ReportFail(AdsType.Reward, reason);
+        ReportFail(m_reward, reason);
         OnAdsClose();
     }
 
     public void OnAppOpenAdShow()
     {
-        ReportStep(AnalyticParam.ADS_START, AdsType.AppOpen);
+        ReportStep(AnalyticParam.ADS_START, m_appOpen);
         RunSuccess();
     }
 
     public void OnAppOpenAdClose()
     {
-        ReportCompleted(AdsType.AppOpen);
+        ReportCompleted(m_appOpen);
         OnAdsClose();
     }
 
     public void OnAppOpenShowFail(string reason)
     {
-        ReportFail(AdsType.AppOpen, reason);
+        ReportFail(m_appOpen, reason);
         OnAdsClose();
     }
 
@@ -513,26 +481,26 @@ public class AdsManagers : Singleton<AdsManagers>
 
     static string FeatureName => Feature.IsNull() ? AnalyticParam.NULL : Feature;
 
-    static void ReportShow(AdsType type) => ReportStep(AnalyticParam.ADS_SHOW, type);
+    static void ReportShow(AdSlot slot) => ReportStep(AnalyticParam.ADS_SHOW, slot);
 
-    static void ReportStep(string eventName, AdsType type) => Report(eventName, new()
+    static void ReportStep(string eventName, AdSlot slot) => Report(eventName, new()
     {
-        [AnalyticParam.TYPE] = TypeName(type),
+        [AnalyticParam.TYPE] = slot.TypeName,
         [AnalyticParam.FEATURE] = FeatureName,
         [AnalyticParam.SCREEN] = ScreenName,
     });
 
-    static void ReportFail(AdsType type, string reason) => Report(AnalyticParam.ADS_FAIL, new()
+    static void ReportFail(AdSlot slot, string reason) => Report(AnalyticParam.ADS_FAIL, new()
     {
-        [AnalyticParam.TYPE] = TypeName(type),
+        [AnalyticParam.TYPE] = slot.TypeName,
         [AnalyticParam.FEATURE] = FeatureName,
         [AnalyticParam.REASON] = reason ?? "",
         [AnalyticParam.SCREEN] = ScreenName,
     });
 
-    static void ReportCompleted(AdsType type) => Report(AnalyticParam.ADS_COMPLETED, new()
+    static void ReportCompleted(AdSlot slot) => Report(AnalyticParam.ADS_COMPLETED, new()
     {
-        [AnalyticParam.TYPE] = TypeName(type),
+        [AnalyticParam.TYPE] = slot.TypeName,
         [AnalyticParam.STATUS] = AnalyticParam.SUCCESS,
         [AnalyticParam.FEATURE] = FeatureName,
         [AnalyticParam.SCREEN] = ScreenName,

@@ -97,18 +97,19 @@ public class ApplovinAdNetwork : IAdNetwork
 
     void Subscribe(AdUnitEvents events, AdsType type)
     {
-        events.Loaded += (_, _) => LoadReady(type);
-        events.LoadFailed += (_, error) => LoadFail(type, Reason(error));
+        var unit = UnitOf(type);
+        events.Loaded += (_, _) => Tell(unit.Loaded);
+        events.LoadFailed += (_, error) => Tell(unit.LoadFailed, Reason(error));
         events.DisplayFailed += (_, error, _) =>
         {
-            ShowFail(type, Reason(error));
+            Tell(unit.DisplayFailed, Reason(error));
             Load(type);
         };
-        events.Displayed += (_, _) => Displayed(type);
+        events.Displayed += (_, _) => Tell(unit.Displayed);
         events.Hidden += (_, _) =>
         {
             Load(type);
-            Hidden(type);
+            Tell(unit.Hidden);
         };
         events.RevenuePaid += (_, info) => OnRevenuePaid(info);
     }
@@ -116,54 +117,14 @@ public class ApplovinAdNetwork : IAdNetwork
     /// <summary>The failure text the manager reports: the network's code and message.</summary>
     public static string Reason(AdError error) => string.Format(CultureInfo.InvariantCulture, "{0}-{1}", error.Code, error.Message);
 
-    void LoadReady(AdsType type)
+    void Tell(Action<AdsManagers> call)
     {
-        switch (type)
-        {
-            case AdsType.Interstitial: m_adsManagers?.OnInterstitialLoadReady(); break;
-            case AdsType.Reward: m_adsManagers?.OnRewardLoadReady(); break;
-            case AdsType.AppOpen: m_adsManagers?.OnAppOpenLoadReady(); break;
-        }
+        if (m_adsManagers is { } manager) call(manager);
     }
 
-    void LoadFail(AdsType type, string reason)
+    void Tell(Action<AdsManagers, string> call, string reason)
     {
-        switch (type)
-        {
-            case AdsType.Interstitial: m_adsManagers?.OnInterstitialLoadFail(reason); break;
-            case AdsType.Reward: m_adsManagers?.OnRewardLoadFail(reason); break;
-            case AdsType.AppOpen: m_adsManagers?.OnAppOpenLoadFail(reason); break;
-        }
-    }
-
-    void ShowFail(AdsType type, string reason)
-    {
-        switch (type)
-        {
-            case AdsType.Interstitial: m_adsManagers?.OnInterstitialShowFail(reason); break;
-            case AdsType.Reward: m_adsManagers?.OnRewardShowFail(reason); break;
-            case AdsType.AppOpen: m_adsManagers?.OnAppOpenShowFail(reason); break;
-        }
-    }
-
-    void Displayed(AdsType type)
-    {
-        switch (type)
-        {
-            case AdsType.Interstitial: m_adsManagers?.OnInterstitialShow(); break;
-            case AdsType.Reward: m_adsManagers?.OnRewardAdShow(); break;
-            case AdsType.AppOpen: m_adsManagers?.OnAppOpenAdShow(); break;
-        }
-    }
-
-    void Hidden(AdsType type)
-    {
-        switch (type)
-        {
-            case AdsType.Interstitial: m_adsManagers?.OnInterstitialClose(); break;
-            case AdsType.Reward: m_adsManagers?.OnAdsClose(); break;
-            case AdsType.AppOpen: m_adsManagers?.OnAppOpenAdClose(); break;
-        }
+        if (m_adsManagers is { } manager) call(manager, reason);
     }
 
     /// <summary>A paid impression: revenue first, then the two impression events; nothing for revenue of 0 or less.</summary>
@@ -185,30 +146,56 @@ public class ApplovinAdNetwork : IAdNetwork
 
     // ---- operations ----
 
-    static (AdFormat Format, string Unit) UnitOf(AdsType type) => type switch
+    /// <summary>
+    /// A full-screen ad type on the network: its format, its unit (read when used, as the app's
+    /// settings set it), and the manager's operation for each of the network's callbacks.
+    /// </summary>
+    sealed record FullScreenUnit(
+        AdFormat Format,
+        Func<string> UnitId,
+        Action<AdsManagers> Loaded,
+        Action<AdsManagers, string> LoadFailed,
+        Action<AdsManagers> Displayed,
+        Action<AdsManagers, string> DisplayFailed,
+        Action<AdsManagers> Hidden);
+
+    static readonly FullScreenUnit InterstitialUnit = new(AdFormat.Interstitial, () => InterstitialAdUnitId,
+        m => m.OnInterstitialLoadReady(), (m, reason) => m.OnInterstitialLoadFail(reason),
+        m => m.OnInterstitialShow(), (m, reason) => m.OnInterstitialShowFail(reason), m => m.OnInterstitialClose());
+
+    static readonly FullScreenUnit RewardedUnit = new(AdFormat.Rewarded, () => RewardedAdUnitId,
+        m => m.OnRewardLoadReady(), (m, reason) => m.OnRewardLoadFail(reason),
+        m => m.OnRewardAdShow(), (m, reason) => m.OnRewardShowFail(reason), m => m.OnAdsClose());
+
+    static readonly FullScreenUnit AppOpenUnit = new(AdFormat.AppOpen, () => AppOpenAdUnitId,
+        m => m.OnAppOpenLoadReady(), (m, reason) => m.OnAppOpenLoadFail(reason),
+        m => m.OnAppOpenAdShow(), (m, reason) => m.OnAppOpenShowFail(reason), m => m.OnAppOpenAdClose());
+
+    static FullScreenUnit UnitOf(AdsType type) => type switch
     {
-        AdsType.Interstitial => (AdFormat.Interstitial, InterstitialAdUnitId),
-        AdsType.Reward => (AdFormat.Rewarded, RewardedAdUnitId),
-        _ => (AdFormat.AppOpen, AppOpenAdUnitId),
+        AdsType.Interstitial => InterstitialUnit,
+        AdsType.Reward => RewardedUnit,
+        _ => AppOpenUnit,
     };
 
     void Load(AdsType type)
     {
-        var (format, unit) = UnitOf(type);
-        m_sdk.Load(format, unit);
+        var unit = UnitOf(type);
+        m_sdk.Load(unit.Format, unit.UnitId());
     }
 
     void Show(AdsType type)
     {
-        var (format, unit) = UnitOf(type);
-        if (m_sdk.IsReady(format, unit)) m_sdk.Show(format, unit);
+        var unit = UnitOf(type);
+        var id = unit.UnitId();
+        if (m_sdk.IsReady(unit.Format, id)) m_sdk.Show(unit.Format, id);
     }
 
     public bool IsAdsAvailable(AdsType adsType)
     {
         if (adsType == AdsType.Banner) return false;
-        var (format, unit) = UnitOf(adsType);
-        return m_sdk.IsReady(format, unit);
+        var unit = UnitOf(adsType);
+        return m_sdk.IsReady(unit.Format, unit.UnitId());
     }
 
     public void OnPause(bool isPause) { }

@@ -277,6 +277,54 @@ public sealed class AdsManagersRetryTests
         Assert.InRange(bed.Network.Times(AdsType.Interstitial)[^1] - failedAt, 1.5f, 3.5f);
     }
 
+    public static TheoryData<AdsType, string> FullScreenTypes => new()
+    {
+        { AdsType.AppOpen, "appopen" }, { AdsType.Interstitial, "interstitial" }, { AdsType.Reward, "reward" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullScreenTypes))]
+    public void Each_full_screen_type_keeps_its_own_failures_timer_and_name(AdsType type, string name)
+    {
+        using var bed = new AdsBed(new SimulatedAdSettings { LoadDelaySeconds = 0, FillRate = 0 }, usedBanner: false);
+        int Attempts(AdsType t) => t switch
+        {
+            AdsType.AppOpen => bed.Ads.AppOpenAdRetryAttempt,
+            AdsType.Interstitial => bed.Ads.InterstitialRetryAttempt,
+            AdsType.Reward => bed.Ads.RewardedRetryAttempt,
+            _ => bed.Ads.BannerRetryAttempt,
+        };
+        // The first failures of all three, before any retry comes due.
+        Assert.True(bed.Host.RunUntil(() => bed.Ads.IsPrepareRewardAdComplete, 300, AdsBed.Frame));
+        Assert.True(bed.Ads.IsPrepareAppOpenAdComplete && bed.Ads.IsPrepareInterstitialComplete);
+        Assert.Equal((1, 1, 1, 0), (Attempts(AdsType.AppOpen), Attempts(AdsType.Interstitial), Attempts(AdsType.Reward), Attempts(AdsType.Banner)));
+        Assert.Equal(["appopen", "interstitial", "reward"], bed.Events(AnalyticParam.ADS_FAIL).Select(e => e["type"]));
+
+        // This type's ad loads on the network (before any retry is due): its own count starts
+        // over, the others keep theirs.
+        var (format, unit) = type switch
+        {
+            AdsType.AppOpen => (AdFormat.AppOpen, ApplovinAdNetwork.AppOpenAdUnitId),
+            AdsType.Interstitial => (AdFormat.Interstitial, ApplovinAdNetwork.InterstitialAdUnitId),
+            _ => (AdFormat.Rewarded, ApplovinAdNetwork.RewardedAdUnitId),
+        };
+        bed.Sdk.Settings = bed.Sdk.Settings with { FillRate = 1 };
+        bed.Sdk.Load(format, unit);
+        Assert.True(bed.Host.RunUntil(() => bed.Ads.IsAdsAvailable(type), 5, AdsBed.Frame));
+        Assert.Equal(0, Attempts(type));
+        foreach (var other in new[] { AdsType.AppOpen, AdsType.Interstitial, AdsType.Reward }.Where(t => t != type))
+            Assert.True(Attempts(other) == 1 && !bed.Ads.IsAdsAvailable(other), $"{other} changed when {type} loaded");
+
+        // Its retry timer was cancelled with the load; the others' still fire, under their own names.
+        bed.Sdk.Settings = bed.Sdk.Settings with { FillRate = 0 };
+        bed.Run(4);
+        Assert.Single(bed.Network.Times(type));
+        Assert.Single(bed.Events(AnalyticParam.ADS_REQUEST), e => e["type"] == name);
+        foreach (var other in new[] { AdsType.AppOpen, AdsType.Interstitial, AdsType.Reward }.Where(t => t != type))
+            Assert.True(bed.Network.Times(other).Length >= 2, $"{other} was not retried");
+        Assert.Equal(bed.Network.Times(type).Length, bed.Events(AnalyticParam.ADS_REQUEST).Count(e => e["type"] == name));
+    }
+
     [Fact]
     public void A_failed_rewarded_load_announces_it_before_reporting_it()
     {
