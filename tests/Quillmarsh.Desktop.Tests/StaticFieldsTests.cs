@@ -107,7 +107,7 @@ public sealed class StaticFieldsTests
             var dirty = new List<(StateField Field, Probe Probe)>();
             foreach (var f in owner)
             {
-                var probe = Probe.Make(f, baseline[f]);
+                var probe = Probe.Make(f);
                 if (probe is null || !probe.TryDirty())
                     problems.Add($"{f.Key} ({f.TypeName}): the check cannot give it a test value, so it cannot tell whether a new host resets it");
                 else dirty.Add((f, probe));
@@ -119,7 +119,8 @@ public sealed class StaticFieldsTests
                     if (!probe.IsReset(baseline[f]))
                         problems.Add($"{f.Key} ({f.TypeName}): given a test value, it kept it through a new host");
             }
-            foreach (var (_, probe) in dirty) probe.Undo(baseline);
+            // Only a field that failed still holds its test value: give it back its own.
+            foreach (var (_, probe) in dirty) probe.Undo();
         }
         using (new Host()) { }
 
@@ -130,27 +131,29 @@ public sealed class StaticFieldsTests
             "Static state outlives a host, so one test (or one run) leaks it into the next:\n  " +
             string.Join("\n  ", distinct) + "\n" +
             "Reset each such field when a host starts: register the reset once in its owner's static constructor, " +
-            "`static Owner() => StaticState.OnReset(() => field = <its first value>);` (a new Host runs every registered reset). " +
+            "`static Owner() => StaticState.OnReset(() => field = <its first value>);` (for a read-only collection " +
+            "`StaticState.OnReset(field.Clear)`); a new Host runs every registered reset. " +
+            "A field the check cannot give a test value needs its own case in Probe, here. " +
             "Only if the value truly belongs to the process (the log, a native handle, a cache of immutable data) " +
             $"add it instead to {nameof(ProcessWide)} in tests/Quillmarsh.Desktop.Tests/{nameof(StaticFieldsTests)}.cs, with the reason it may outlive a host.");
     }
 
     [Fact]
-    public void A_static_nobody_resets_is_caught()
+    public void The_check_tells_a_static_a_host_resets_from_one_nobody_resets()
     {
         // The same machinery on a field of this test's own: given a value, a new host keeps it.
         var field = new StateField(typeof(Unregistered).GetField(nameof(Unregistered.Count), BindingFlags.Static | BindingFlags.NonPublic)!);
         object? before;
         using (new Host()) before = field.Snapshot();
-        var probe = Probe.Make(field, before)!;
+        var probe = Probe.Make(field)!;
         Assert.True(probe.TryDirty());
         using (new Host()) Assert.False(probe.IsReset(before));
-        probe.Undo(new Dictionary<StateField, object?> { [field] = before });
+        probe.Undo();
 
         var registered = new StateField(typeof(Registered).GetField(nameof(Registered.Names), BindingFlags.Static | BindingFlags.NonPublic)!);
         registered.Read();
         using (new Host()) before = registered.Snapshot();
-        probe = Probe.Make(registered, before)!;
+        probe = Probe.Make(registered)!;
         Assert.True(probe.TryDirty());
         using (new Host()) Assert.True(probe.IsReset(before));
     }
@@ -273,9 +276,9 @@ public sealed class StaticFieldsTests
 
         protected abstract void Dirty();
         public abstract bool IsReset(object? baseline);
-        public abstract void Undo(Dictionary<StateField, object?> baselines);
+        public virtual void Undo() { }
 
-        public static Probe? Make(StateField field, object? baseline)
+        public static Probe? Make(StateField field)
         {
             var f = field.Field;
             var value = field.Read();
@@ -314,12 +317,17 @@ public sealed class StaticFieldsTests
         {
             protected override void Dirty() => add();
             public override bool IsReset(object? baseline) => SameContents(baseline, field.Read());
-            public override void Undo(Dictionary<StateField, object?> baselines) { }
         }
 
         sealed class ValueProbe(StateField field, object? test) : Probe
         {
-            protected override void Dirty() => field.Field.SetValue(null, test);
+            object? _before;
+
+            protected override void Dirty()
+            {
+                _before = field.Read();
+                field.Field.SetValue(null, test);
+            }
 
             public override bool IsReset(object? baseline)
             {
@@ -329,9 +337,9 @@ public sealed class StaticFieldsTests
                 return now is not null && !ReferenceEquals(now, test);
             }
 
-            public override void Undo(Dictionary<StateField, object?> baselines)
+            public override void Undo()
             {
-                if (ReferenceEquals(field.Read(), test) || Equals(field.Read(), test)) field.Field.SetValue(null, null);
+                if (ReferenceEquals(field.Read(), test) || Equals(field.Read(), test)) field.Field.SetValue(null, _before);
             }
         }
 
@@ -346,7 +354,7 @@ public sealed class StaticFieldsTests
                 return now is not null && Equals(inner.GetValue(now), _before);
             }
 
-            public override void Undo(Dictionary<StateField, object?> baselines) => inner.SetValue(owner, _before);
+            public override void Undo() => inner.SetValue(owner, _before);
         }
 
         /// <summary>How to put one more entry into a collection, or null when the check does not know.</summary>
