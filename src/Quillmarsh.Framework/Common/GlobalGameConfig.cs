@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 /// <summary>
@@ -33,33 +34,66 @@ public static class GlobalGameConfig
     static bool s_filling;
     static Action? s_initPartial;
 
-    static string s_keyLeaderboard = "";
-    static string s_keyUser = "";
-    static string s_keyFacebook = "";
-    static List<string> s_facebookPermission = new();
+    static string s_keyLeaderboard;
+    static string s_keyUser;
+    static string s_keyFacebook;
+    static List<string> s_facebookPermission;
     static int s_retryAdsTime;
-    static NumberFormatInfo s_currencyFormat = new();
+    static NumberFormatInfo s_currencyFormat;
     static bool s_useServerTime;
-    static Dictionary<string, string> s_languageSupports = new();
-    static List<string> s_excludeKill = new();
+    static Dictionary<string, string> s_languageSupports;
+    static List<string> s_excludeKill;
     static int s_maxDailyTask;
-    static string s_appIdentify = "";
+    static string s_appIdentify;
     static Vector2 s_goldenScreenSize;
     static float s_goldenScreenAspect;
     static float s_scaleFactor;
     static Vector2 s_canvasScreenSize;
     static float s_gameScaleScreenAspect;
     static bool s_testMode;
-    static string s_idIronSource = "";
-    static Dictionary<string, bool> s_languageGoogle = new();
-    static GameCurrency s_costContinue = new();
+    static string s_idIronSource;
+    static Dictionary<string, bool> s_languageGoogle;
+    static GameCurrency s_costContinue;
 
-    static GlobalGameConfig() => StaticState.OnReset(() =>
+    static GlobalGameConfig()
     {
-        s_filled = false;
-        s_filling = false;
-        s_initPartial = null;
-    });
+        Clear();
+        StaticState.OnReset(() =>
+        {
+            s_filled = false;
+            s_filling = false;
+            s_initPartial = null;
+            Clear();
+        });
+    }
+
+    /// <summary>Empty tables: the next read fills them, so nothing of an earlier run is left in them.</summary>
+    [MemberNotNull(nameof(s_keyLeaderboard), nameof(s_keyUser), nameof(s_keyFacebook), nameof(s_facebookPermission),
+        nameof(s_currencyFormat), nameof(s_languageSupports), nameof(s_excludeKill), nameof(s_appIdentify),
+        nameof(s_idIronSource), nameof(s_languageGoogle), nameof(s_costContinue))]
+    static void Clear()
+    {
+        s_keyLeaderboard = "";
+        s_keyUser = "";
+        s_keyFacebook = "";
+        s_facebookPermission = new();
+        s_retryAdsTime = 0;
+        s_currencyFormat = new();
+        s_useServerTime = false;
+        s_languageSupports = new();
+        s_excludeKill = new();
+        s_maxDailyTask = 0;
+        s_appIdentify = "";
+        s_goldenScreenSize = default;
+        s_goldenScreenAspect = 0;
+        s_scaleFactor = 0;
+        s_canvasScreenSize = default;
+        s_gameScaleScreenAspect = 0;
+        s_testMode = false;
+        s_idIronSource = "";
+        s_languageGoogle = new();
+        s_costContinue = new();
+    }
 
     /// <summary>
     /// The app's step, run after the framework's defaults when the tables are filled. Setting it

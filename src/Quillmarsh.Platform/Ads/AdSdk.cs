@@ -77,21 +77,20 @@ public interface IAdSdk
 }
 
 /// <summary>
-/// The running app's ad network. Without one plugged into the world, the simulated network is
-/// made on first use from the run's settings and drawn on the display.
+/// The running app's ad network: the simulated one, set up with the host from the run's settings
+/// and drawn on its display.
 /// </summary>
 public static class AdSdk
 {
     public static IAdSdk Current => For(World.Current);
 
-    public static IAdSdk For(World world)
+    public static IAdSdk For(World world) => world.Get<IAdSdk>();
+
+    /// <summary>Plugs the simulated network into <paramref name="world"/> and draws it over <paramref name="display"/>.</summary>
+    public static SimulatedAdSdk SetUpSimulated(World world, AppSettings settings, Display display)
     {
-        if (world.TryGet<IAdSdk>(out var sdk)) return sdk;
-        var settings = world.TryGet<AppServices>(out var services)
-            ? SimulatedAdSettings.From(services.Settings)
-            : new SimulatedAdSettings();
-        var simulated = new SimulatedAdSdk(world, settings);
-        if (world.TryGet<Display>(out var display)) display.AddOverlay(simulated.Screen);
+        var simulated = new SimulatedAdSdk(world, SimulatedAdSettings.From(settings));
+        display.AddOverlay(simulated.Screen);
         world.Set<IAdSdk>(simulated);
         return simulated;
     }

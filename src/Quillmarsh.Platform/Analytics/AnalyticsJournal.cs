@@ -41,17 +41,15 @@ public sealed class AnalyticsJournal
     public long MaxBytes { get; }
     public string FilePath => Path.Combine(Folder, FileName);
 
-    /// <summary>The journal of the running app, in its data folder's "analytics" folder; made on first use.</summary>
-    public static AnalyticsJournal Current
+    /// <summary>The journal of the running app, set up with its host.</summary>
+    public static AnalyticsJournal Current => World.Current.Get<AnalyticsJournal>();
+
+    /// <summary>Plugs the run's journal, in its data folder's "analytics" folder, into <paramref name="world"/>.</summary>
+    public static AnalyticsJournal SetUp(World world, AppPaths paths)
     {
-        get
-        {
-            var world = World.Current;
-            if (world.TryGet<AnalyticsJournal>(out var journal)) return journal;
-            journal = new AnalyticsJournal(Path.Combine(AppServices.Current.Paths.DataFolder, FolderName));
-            world.Set(journal);
-            return journal;
-        }
+        var journal = new AnalyticsJournal(Path.Combine(paths.DataFolder, FolderName));
+        world.Set(journal);
+        return journal;
     }
 
     /// <summary>Appends one line: time, service, kind, then the fields <paramref name="write"/> adds.</summary>

@@ -66,23 +66,19 @@ public sealed class LocalFirebase
     public CrashReportsStandIn Crashlytics { get; }
     public RemoteConfigStandIn RemoteConfig { get; }
 
-    /// <summary>The stand-in of the running app, built from its settings and data folder on first use.</summary>
-    public static LocalFirebase Current
+    /// <summary>The stand-in of the running app, set up with its host.</summary>
+    public static LocalFirebase Current => World.Current.Get<LocalFirebase>();
+
+    /// <summary>Plugs the run's stand-in, built from its settings and data folder, into <paramref name="world"/>.</summary>
+    public static LocalFirebase SetUp(World world, AppServices services, AnalyticsJournal journal)
     {
-        get
-        {
-            var world = World.Current;
-            if (world.TryGet<LocalFirebase>(out var sdk)) return sdk;
-            var services = AppServices.Current;
-            var journal = AnalyticsJournal.Current;
-            var file = services.Settings.Get(RemoteConfigFileSetting);
-            if (file.Length > 0 && !Path.IsPathRooted(file)) file = Path.Combine(services.Paths.ConfigFolder, file);
-            var remote = new RemoteConfigStandIn(journal, file.Length > 0 ? file : null,
-                Path.Combine(services.Paths.DataFolder, RemoteConfigStandIn.StateFileName));
-            sdk = new LocalFirebase(journal, services.Settings.Get(DependencyStatusSetting), remote);
-            world.Set(sdk);
-            return sdk;
-        }
+        var file = services.Settings.Get(RemoteConfigFileSetting);
+        if (file.Length > 0 && !Path.IsPathRooted(file)) file = Path.Combine(services.Paths.ConfigFolder, file);
+        var remote = new RemoteConfigStandIn(journal, file.Length > 0 ? file : null,
+            Path.Combine(services.Paths.DataFolder, RemoteConfigStandIn.StateFileName));
+        var sdk = new LocalFirebase(journal, services.Settings.Get(DependencyStatusSetting), remote);
+        world.Set(sdk);
+        return sdk;
     }
 
     /// <summary>The status the check answers: the setting's member name, empty for available, an unknown name as the catch-all.</summary>

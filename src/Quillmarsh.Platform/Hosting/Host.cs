@@ -69,6 +69,10 @@ public sealed class Host : IDisposable
             device,
             new UrlOpener(options.ProcessLauncher));
         World.Set(Services);
+        // The outside services' stand-ins of a run are set up here, so reading them makes nothing.
+        var journal = AnalyticsJournal.SetUp(World, paths);
+        LocalFirebase.SetUp(World, Services, journal);
+        Ads.AdSdk.SetUpSimulated(World, Services.Settings, Display);
 
         World.SetCurrent(World);
         World.AddSystem(FramePhase.Input, HandleWindowInput);

@@ -1,3 +1,4 @@
+using Quillmarsh.Platform.Ads;
 using Quillmarsh.Platform.Tests.Core;
 
 namespace Quillmarsh.Platform.Tests.Hosting;
@@ -135,5 +136,31 @@ public sealed class HostTests
 
         Assert.True(ran);
         Assert.Contains(log.Errors, e => e.Message.StartsWith("static reset") && e.Exception!.Message == "reset boom");
+    }
+
+    [Fact]
+    public void The_outside_services_are_set_up_with_the_host_and_reading_them_makes_nothing()
+    {
+        using var host = new Host();
+        var world = host.World;
+        Assert.True(world.TryGet<AnalyticsJournal>(out var journal));
+        Assert.True(world.TryGet<LocalFirebase>(out var firebase));
+        Assert.True(world.TryGet<IAdSdk>(out var ads));
+        var overlays = host.Display.Overlays.ToList();
+
+        for (var read = 0; read < 2; read++)
+        {
+            Assert.Same(journal, AnalyticsJournal.Current);
+            Assert.Same(firebase, LocalFirebase.Current);
+            Assert.Same(journal, LocalFirebase.Current.Journal);
+            Assert.Same(ads, AdSdk.Current);
+        }
+        Assert.Equal(overlays, host.Display.Overlays);
+        Assert.StartsWith(host.Services.Paths.DataFolder, journal.Folder);
+
+        // A world nobody set up has none, and asking does not make one.
+        var bare = new World(new ManualFrameClock(), new NullInputSource(), Environment.CurrentManagedThreadId);
+        Assert.Throws<InvalidOperationException>(() => AdSdk.For(bare));
+        Assert.False(bare.TryGet<IAdSdk>(out _));
     }
 }

@@ -101,7 +101,7 @@ public class Tovarli : Component
         var timeout = WebRequests.ConfiguredTimeout();
         var url = m_url;
         var transfer = Task.Run(() => WebRequests.GetAsync(url, timeout, MAX_IMAGE_BYTES));
-        while (!transfer.IsCompleted) yield return null;
+        yield return transfer;
         var reply = transfer.IsCompletedSuccessfully ? transfer.Result : null;
         if (reply is { IsSuccess: true, Body: { } body } && ImageDecoder.TryDecode(body, out _) is not null)
         {

@@ -69,9 +69,8 @@ sealed class AdsBed : IDisposable
         var world = Host.World;
         GMTimes.ClockSource = new FrameClockSource(world);
         world.Set(new VELTRA_Settings(intervalShowAds: interval));
-        Sdk = new SimulatedAdSdk(world, sim ?? new SimulatedAdSettings { LoadDelaySeconds = 0 });
-        world.Set<IAdSdk>(Sdk);
-        Host.Display.AddOverlay(Sdk.Screen);
+        Sdk = (SimulatedAdSdk)AdSdk.For(world);
+        Sdk.Settings = sim ?? new SimulatedAdSettings { LoadDelaySeconds = 0 };
         // Set up as the boot is: awaits started here resume on the frame loop.
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(world.Sync);
