@@ -174,13 +174,18 @@ public sealed class CameraControllerTests : IDisposable
         var main = NewCamera("main", Camera.MainCameraTag);
         var controller = CameraController.Instance!;
         var canvas = new GameObject("ui").AddComponent<Canvas>();
-        controller.m_uiView = Rect(canvas, new Vector2(1080, 1000));
-        controller.m_gameView = Rect(canvas, new Vector2(1000, 1200));
+        var screen = new GameObject("main screen").AddComponent<FakeMainScreen>();
+        screen.UiViewRect = Rect(canvas, new Vector2(1080, 1000));
+        screen.GameViewRect = Rect(canvas, new Vector2(1000, 1200));
 
         controller.DoZoom(new Bounds(Vector3.Zero, new Vector3(sizeX, 3f, sizeZ)));
 
         Assert.Equal(expected, main.OrthographicSize, 3);
-        Assert.Equal(10f, CameraController.ZoomFor(new Bounds(Vector3.Zero, new Vector3(100f)), Vector2.Zero, 0f, 10f));
+
+        // Without a main screen there is nothing to fit into: the minimum.
+        screen.GameObject.SetActive(false);
+        controller.DoZoom(new Bounds(Vector3.Zero, new Vector3(100f)));
+        Assert.Equal(10f, main.OrthographicSize, 3);
 
         static Quillmarsh.Platform.UI.RectTransform Rect(Canvas canvas, Vector2 size)
         {

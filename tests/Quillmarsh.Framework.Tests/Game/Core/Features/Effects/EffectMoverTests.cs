@@ -100,6 +100,24 @@ public sealed class EffectMoverTests : IDisposable
     }
 
     [Fact]
+    public void The_group_test_takes_the_main_screens_game_canvas_camera_as_the_UI_camera()
+    {
+        var manager = global::UIManager.Instance!;
+        _host.Step();
+        var main = new GameObject("main camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var gameCamera = new GameObject("game camera").AddComponent<Camera>();
+        var screen = new GameObject("main screen").AddComponent<FakeMainScreen>();
+        screen.GameCanvas = new GameObject("CanvasGame").AddComponent<Quillmarsh.Platform.UI.Canvas>();
+        screen.GameCanvas.WorldCamera = gameCamera;
+        Assert.Same(main, global::UIManager.Camera);
+
+        On<GroupItemMoveToTarget>("group").Test();
+
+        Assert.Same(gameCamera, global::UIManager.Camera);
+        Assert.Same(gameCamera, manager.canvasCamera!.WorldCamera);
+    }
+
+    [Fact]
     public void An_item_alone_goes_back_to_its_pool_and_a_curved_mover_lands_on_its_end_point()
     {
         var item = On<ItemMovePathToTarget>("item");
