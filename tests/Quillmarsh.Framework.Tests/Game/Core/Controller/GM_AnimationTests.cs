@@ -18,6 +18,8 @@ public sealed class GM_AnimationTests : IDisposable
     [Fact]
     public void A_scene_change_completes_every_tween_but_the_mask_and_loading_ones()
     {
+        // The scene service runs changes but leaves the clean-up to this manager alone.
+        _ = GMScene.Instance;
         _ = Anim;
         var values = new Dictionary<string, float>();
         foreach (var id in new[] { "MaskedIn", "MaskedOut", "LoadingScene", "Other", "" })
@@ -42,7 +44,7 @@ public sealed class GM_AnimationTests : IDisposable
         Assert.Equal(3, Tweens.ActiveCount);
         Assert.True(Tweens.Runner.Capacity >= GM_Animation.TweenCapacity + GM_Animation.SequenceCapacity);
 
-        // Torn down, it no longer listens.
+        // Torn down, it no longer listens, and nothing else cleans up in its place.
         GM_Animation.ResetSingleton();
         Tweens.To(() => values["Other"] = 0f, v => values["Other"] = v, 1f, 1f).SetId("Other");
         Signals.Get<OnChangeSceneStart>().Dispatch();
