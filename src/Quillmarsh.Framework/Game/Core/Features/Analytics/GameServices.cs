@@ -111,6 +111,7 @@ public class GameServices : Singleton<GameServices>
     /// </summary>
     public static void ReportEvent(string eventName, Dictionary<string, object?>? parameters)
     {
+        // An event without a name can be neither held (it is the key) nor sent: it is dropped.
         if (string.IsNullOrEmpty(eventName)) return;
         if (!IsReady)
         {

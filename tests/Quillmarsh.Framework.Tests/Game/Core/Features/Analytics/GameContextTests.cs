@@ -109,7 +109,7 @@ public sealed class GameContextTests : IDisposable
     {
         var defaults = VELTRA_Settings.Parse(null);
         Assert.Equal((false, "demo", 60f, 60f, 180f, false), (defaults.PreLoadPromoGame, defaults.AppId, defaults.IntervalShowAds,
-            defaults.BannerRefreshTime, defaults.BannerLifeTime, defaults.ManualInitNotification));
+            defaults.BannerRefreshTime, defaults.bannerLifeTime, defaults.manualInitNotification));
 
         var some = VELTRA_Settings.Parse("""{ "appId": "quillmarsh", "intervalShowAds": 0 }""");
         Assert.Equal(("quillmarsh", 0f, 60f), (some.AppId, some.IntervalShowAds, some.BannerRefreshTime));
