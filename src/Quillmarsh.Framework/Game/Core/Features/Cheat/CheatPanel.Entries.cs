@@ -50,7 +50,7 @@ public partial class CheatPanel
         DeleteData();
     }
 
-    public const string NOTICE_DATA_KEPT = "GameData kept: the data folder holds files that are not the app's";
+    public const string NOTICE_DATA_KEPT = "GameData kept: not the app's own folder";
 
     /// <summary>
     /// Empties the app's own data folder (save file and its moved-aside copies, caches): its files,
