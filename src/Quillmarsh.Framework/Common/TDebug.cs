@@ -29,12 +29,14 @@ public static class TDebug
     static TDebug() => StaticState.OnReset(() => s_reporter = null);
 
     /// <summary>
-    /// Where <see cref="Bug"/> sends its event (name, parameters). The analytics service connects
-    /// itself here; until then the report goes to the platform log as a warning.
+    /// Where <see cref="Bug"/> sends its event (name, parameters): the analytics facade's
+    /// <see cref="GameServices.ReportEvent(string, Dictionary{string, object?}?)"/>, which holds it
+    /// until analytics is ready and never throws. Tests put a recorder here; a new host puts the
+    /// facade back.
     /// </summary>
     public static Action<string, Dictionary<string, object>> BugReporter
     {
-        get => s_reporter ?? LogReport;
+        get => s_reporter ?? ReportToAnalytics;
         set => s_reporter = value;
     }
 
@@ -97,12 +99,11 @@ public static class TDebug
             ["reason"] = reason ?? "",
             ["feature"] = feature ?? "",
         };
-        try { BugReporter(ERROR_EVENT, parameters); }
-        catch (Exception ex) { Quillmarsh.Platform.Log.Exception(ex, $"error report {feature}/{reason}"); }
+        BugReporter(ERROR_EVENT, parameters);
     }
 
-    static void LogReport(string eventName, Dictionary<string, object> parameters) =>
-        Quillmarsh.Platform.Log.Warning($"{eventName}: " + string.Join(", ", parameters.Select(p => $"{p.Key}={p.Value}")));
+    static void ReportToAnalytics(string eventName, Dictionary<string, object> parameters) =>
+        GameServices.ReportEvent(eventName, parameters!);
 
     // ---- line building ----
 

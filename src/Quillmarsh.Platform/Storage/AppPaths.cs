@@ -57,14 +57,19 @@ public sealed record AppPaths(string ConfigFolder, string DataFolder)
     public string DataFile(string fileName) => Path.Combine(EnsureDataFolder(), fileName);
 
     public string EnsureConfigFolder() => Directory.CreateDirectory(ConfigFolder).FullName;
-    public string EnsureDataFolder() => Directory.CreateDirectory(DataFolder).FullName;
+    /// <summary>The data folder, created (and marked as the app's, see <see cref="Quillmarsh.Platform.DataFolder"/>) when missing.</summary>
+    public string EnsureDataFolder() => Quillmarsh.Platform.DataFolder.Create(DataFolder);
 
     /// <summary>Creates both folders; the reason when one cannot be made (a file in the way, no permission), else null.</summary>
     public string? CreateFolders()
     {
         foreach (var folder in new[] { ConfigFolder, DataFolder })
         {
-            try { Directory.CreateDirectory(folder); }
+            try
+            {
+                if (folder == DataFolder) EnsureDataFolder();
+                else Directory.CreateDirectory(folder);
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 return $"cannot create the folder {folder} ({ex.Message.TrimEnd('.')})";

@@ -48,30 +48,28 @@ public class TDebugTests
     }
 
     [Fact]
-    public void Until_analytics_connects_a_bug_goes_to_the_log_and_a_new_host_disconnects_the_reporter()
+    public void Before_analytics_is_ready_a_bug_is_held_by_the_facade_and_a_new_host_puts_the_facade_back()
     {
         using (var first = new Host())
             TDebug.BugReporter = (_, _) => throw new InvalidOperationException("broken analytics");
 
         using var host = new Host();
-        using var capture = new LogCapture();
+        Assert.False(GameServices.IsReady);
 
         TDebug.Bug("GMAPI", "Timeout");
 
-        var entry = Assert.Single(capture.Entries);
-        Assert.Equal(LogLevel.Warning, entry.Level);
-        Assert.Equal("error: reason=Timeout, feature=GMAPI", entry.Message);
+        var (name, parameters) = Assert.Single(GameServices.CachedEvents);
+        Assert.Equal("error", name);
+        Assert.Equal(["reason", "feature"], parameters!.Keys);
+        Assert.Equal(["Timeout", "GMAPI"], parameters.Values);
     }
 
     [Fact]
-    public void A_failing_reporter_does_not_reach_the_caller()
+    public void Bug_adds_no_handling_of_its_own()
     {
         using var host = new Host();
-        using var capture = new LogCapture();
         TDebug.BugReporter = (_, _) => throw new InvalidOperationException("broken analytics");
 
-        TDebug.Bug("GMData", "LoadDataFail");
-
-        Assert.Single(capture.Errors);
+        Assert.Throws<InvalidOperationException>(() => TDebug.Bug("GMData", "LoadDataFail"));
     }
 }

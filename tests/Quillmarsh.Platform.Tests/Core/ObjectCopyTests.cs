@@ -17,6 +17,15 @@ public sealed class ObjectCopyTests : IDisposable
         protected override void Awake() => Awakes++;
     }
 
+    sealed class Links : Component
+    {
+        public SpriteRenderer? Own;
+        public GameObject? Child;
+        public GameObject? Outside;
+        public Transform[] Marks = [];
+        public List<Component> Parts = new();
+    }
+
     [Fact]
     public void A_copy_has_the_tree_values_and_components_of_the_original_and_its_own_lists()
     {
@@ -50,5 +59,39 @@ public sealed class ObjectCopyTests : IDisposable
         Assert.Equal(1, copy.ChildCount);
         Assert.False(copy.GetChild(0).ActiveSelf);
         Assert.True(copy.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void References_inside_the_tree_point_into_the_copy_and_those_outside_stay_shared()
+    {
+        var outside = new GameObject("camera");
+        var icon = new GameObject("icon");
+        var image = icon.AddComponent<SpriteRenderer>();
+        var child = new GameObject("shine");
+        child.SetParent(icon, worldPositionStays: false);
+        var links = icon.AddComponent<Links>();
+        links.Own = image;
+        links.Child = child;
+        links.Outside = outside;
+        links.Marks = [child.Transform, outside.Transform];
+        links.Parts = [image, outside.Transform];
+
+        var copy = ObjectCopy.Instantiate(icon);
+        var twin = copy.GetComponent<Links>()!;
+        var copyImage = copy.GetComponent<SpriteRenderer>()!;
+        var copyChild = copy.GetChild(0);
+
+        Assert.Same(copyImage, twin.Own);
+        Assert.Same(copyChild, twin.Child);
+        Assert.Same(outside, twin.Outside);
+        Assert.Equal([copyChild.Transform, outside.Transform], twin.Marks);
+        Assert.Equal<Component>([copyImage, outside.Transform], twin.Parts);
+        // The original's own collections are left as they were.
+        Assert.Equal([child.Transform, outside.Transform], links.Marks);
+        Assert.Equal<Component>([image, outside.Transform], links.Parts);
+
+        // A change through the copy's reference stays in the copy.
+        twin.Own!.Color = Color.Red;
+        Assert.Equal(Color.White, image.Color);
     }
 }

@@ -55,7 +55,7 @@ public partial class ChestManager
         {
             while (AdsManagers.Instance is not { IsReady: true }) yield return null;
             var ads = AdsManagers.Instance!;
-            var remaining = AdFreeWindow.Remaining(AdFreeWindow.StoredStart(), GMTimes.GetCurrentTimeEpoch(0));
+            var remaining = AdFreeWindow.Remaining(GMTimes.GetCurrentTimeEpoch(0));
             if (remaining >= 1)
             {
                 // The countdown of the main screen brings the banner when the window ends.
@@ -113,9 +113,18 @@ public static class AdFreeWindow
     public static void Store(long now) => PlayerPrefsHelper.Serialize(KEY, now);
 
     /// <summary>
-    /// Seconds left of a window granted at <paramref name="start"/>, never more than the window
-    /// itself: a grant stamped in the future (the clock was set back since) would otherwise
-    /// keep the ads away for as long as the clock was wrong.
+    /// Seconds left, at <paramref name="now"/>, of the stored window. A grant stamped in the
+    /// future (the clock was set back since) counts as a window started now and is stored so:
+    /// left as it was, every start would grant a fresh window until the clock passed it.
     /// </summary>
-    public static long Remaining(long start, long now) => Math.Clamp(start + SECONDS - now, 0L, SECONDS);
+    public static long Remaining(long now)
+    {
+        var start = StoredStart();
+        if (start > now)
+        {
+            start = now;
+            Store(now);
+        }
+        return Math.Clamp(start + SECONDS - now, 0L, SECONDS);
+    }
 }

@@ -23,9 +23,11 @@ public class SquadBustersAPI : GMAPI.GMAPIItemString
     public override string FeatureName { get => m_featureName; set => m_featureName = value; }
 
     /// <summary>
-    /// "https://" + the host setting + the path and the escaped player id. A host written with
-    /// its scheme (a local stand-in of the service) keeps that scheme. Without a host the
-    /// address has none and the transfer fails at once.
+    /// "https://" + the host setting + the path and the escaped player id. A host may be written
+    /// with "https://". One written with "http://" is taken only for this machine (a local stand-in
+    /// of the service): the player id must not cross the network in plain text, so any other
+    /// plain address counts as no host, and without a host the address has none and the transfer
+    /// fails at once.
     /// </summary>
     public override string URL
     {
@@ -33,8 +35,8 @@ public class SquadBustersAPI : GMAPI.GMAPIItemString
         {
             if (m_url is not null) return m_url;
             var host = Application.Setting(AppSettingDefaults.SquadBustersHost).Trim().TrimEnd('/');
-            var origin = host.StartsWith("https://", StringComparison.OrdinalIgnoreCase) || host.StartsWith("http://", StringComparison.OrdinalIgnoreCase)
-                ? host
+            var origin = host.StartsWith("https://", StringComparison.OrdinalIgnoreCase) ? host
+                : host.StartsWith("http://", StringComparison.OrdinalIgnoreCase) ? (IsLoopback(host) ? host : "https://")
                 : "https://" + host;
             var playerId = Application.Setting(AppSettingDefaults.SquadBustersPlayerId).Trim();
             return origin + PATH_AND_QUERY + Uri.EscapeDataString(playerId);
@@ -43,6 +45,8 @@ public class SquadBustersAPI : GMAPI.GMAPIItemString
     }
 
     public override bool IsCached { get => m_isCached; set => m_isCached = value; }
+
+    static bool IsLoopback(string address) => Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.IsLoopback;
 
     public override void Completed(string data)
     {

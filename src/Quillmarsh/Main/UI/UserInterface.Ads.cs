@@ -38,7 +38,7 @@ public partial class UserInterface
     public void HandleRemoveAdsText()
     {
         var now = GMTimes.GetCurrentTimeEpoch(0);
-        var remaining = AdFreeWindow.Remaining(AdFreeWindow.StoredStart(), now);
+        var remaining = AdFreeWindow.Remaining(now);
         IsRemoveAdsCounting = remaining > 0;
         m_textRemoveAds?.SetActive(!IsRemoveAdsCounting);
         m_textRemoveAdsTimer.SetActive(IsRemoveAdsCounting);

@@ -8,7 +8,7 @@ namespace VELTRA.Main.UI;
 /// every change of the prediction, and offers only the record buttons that fit the cycle, so
 /// records made through the screen always fit it.
 /// </summary>
-public partial class UserInterface : Singleton<UserInterface>
+public partial class UserInterface : Singleton<UserInterface>, IMainScreen
 {
     public const string TOOLTIP_TEMPLATE = "UIPanToolTip";
     public const string TEXT_CONFIRM_CLEAR_ALL = "Remove all chest record";

@@ -153,10 +153,16 @@ public sealed class SquadBustersAPITests : IDisposable
     [InlineData("an error status", "[Code:404]ProtocolError")]
     [InlineData("an answer slower than the time-out", "[Code:0]ConnectionError")]
     [InlineData("no host set", "[Code:0]ConnectionError")]
+    [InlineData("a plain http host elsewhere", "[Code:0]ConnectionError")]
     [InlineData("a body that is not text", "[Code:200]DataProcessingError")]
     public void A_failed_transfer_is_reported_once_and_the_lookup_ends_without_a_profile(string kind, string code)
     {
-        var manager = NewRun(host: kind == "no host set" ? "" : null);
+        var manager = NewRun(host: kind switch
+        {
+            "no host set" => "",
+            "a plain http host elsewhere" => "http://api.example.com",
+            _ => null,
+        });
         switch (kind)
         {
             case "an error status": _server.Text("/profile", "{}", status: 404); break;
@@ -181,6 +187,24 @@ public sealed class SquadBustersAPITests : IDisposable
         var id = AppSettingDefaults.Values[AppSettingDefaults.SquadBustersPlayerId];
 
         Assert.Equal("https://api.example.com/profile?playerId=" + id, new SquadBustersAPI().URL);
+    }
+
+    [Theory]
+    [InlineData("https://api.example.com", "https://api.example.com")]
+    [InlineData("http://api.example.com", "https://")]
+    [InlineData("http://192.168.1.20:8080", "https://")]
+    [InlineData("http://localhost:8080/", "http://localhost:8080")]
+    [InlineData("http://127.0.0.1:5000", "http://127.0.0.1:5000")]
+    [InlineData("http://[::1]:5000", "http://[::1]:5000")]
+    public void A_plain_http_host_is_kept_only_for_this_machine_and_any_other_counts_as_none(string setting, string origin)
+    {
+        _host = new Host(new HostOptions
+        {
+            SettingDefaults = new Dictionary<string, string>(AppSettingDefaults.Values) { [AppSettingDefaults.SquadBustersHost] = setting },
+        });
+        var id = AppSettingDefaults.Values[AppSettingDefaults.SquadBustersPlayerId];
+
+        Assert.Equal(origin + "/profile?playerId=" + id, new SquadBustersAPI().URL);
     }
 
     [Fact]

@@ -96,4 +96,25 @@ public sealed class AdFreeWindowTests : IDisposable
         Assert.Equal(window == 0, _road.BannerShown);
         if (window > 0) Assert.Equal(window, _road.Ads.IgnoreAdsDuration, 1f);
     }
+
+    [Fact]
+    public void A_grant_stamped_in_the_future_counts_as_started_at_the_first_start_that_sees_it()
+    {
+        var now = GMTimes.GetEpochTime(AdRoad.Start);
+        _road.Boot();
+        PlayerPrefs.SetString(AdFreeWindow.KEY, (now + 3 * 86400).ToString());
+        _road.Boot();
+        _road.SettleStartup();
+        Assert.Equal(AdFreeWindow.SECONDS, _road.Ads.IgnoreAdsDuration, 1f);
+        Assert.InRange(AdFreeWindow.StoredStart() - now, 0, 5);
+
+        // Sixteen minutes on, the window is over: a new start shows the offer and the banner.
+        _road.Clock.LocalNow = _road.Clock.LocalNow.AddMinutes(16);
+        _road.Boot();
+        _road.SettleStartup();
+        _road.Wait(1);
+        Assert.Null(Countdown);
+        Assert.True(OfferShown);
+        Assert.True(_road.BannerShown);
+    }
 }

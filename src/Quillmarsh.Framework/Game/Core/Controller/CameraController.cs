@@ -26,10 +26,6 @@ public class CameraController : Singleton<CameraController>
     public Camera? m_cameraHighlight;
     public float m_minOrthgraphic = 10f;
 
-    /// <summary>Rectangles of the main screen that <see cref="DoZoom"/> fits into: the game view and the whole UI view.</summary>
-    public Quillmarsh.Platform.UI.RectTransform? m_gameView;
-    public Quillmarsh.Platform.UI.RectTransform? m_uiView;
-
     /// <summary>Raised by code that moves the camera.</summary>
     public PositionChangeDelegate OnChangePosition = delegate { };
 
@@ -81,13 +77,14 @@ public class CameraController : Singleton<CameraController>
 
     /// <summary>
     /// Fits the box's x-z footprint into the game view: H × max(ez / h, ex / w) with the box's
-    /// half-extents ex, ez, the game view's width w and height h and the UI view's height H, never
-    /// below <see cref="m_minOrthgraphic"/>. Without the rectangles only the minimum is left.
+    /// half-extents ex, ez, the main screen's game-view width w and height h and its UI-view height
+    /// H, never below <see cref="m_minOrthgraphic"/>. Without a main screen only the minimum is left.
     /// </summary>
     public void DoZoom(Bounds bounds)
     {
-        var game = m_gameView.Alive() ? m_gameView!.Size : Vector2.Zero;
-        var ui = m_uiView.Alive() ? m_uiView!.Size.Y : 0f;
+        var screen = IMainScreen.Current;
+        var game = screen?.GameViewRect is { } g && g.Alive() ? g.Size : Vector2.Zero;
+        var ui = screen?.UiViewRect is { } u && u.Alive() ? u.Size.Y : 0f;
         OrthographicSize = ZoomFor(bounds, game, ui, m_minOrthgraphic);
     }
 

@@ -29,7 +29,7 @@ public partial class GMData
 
     void ComputeOpenDays()
     {
-        var now = GMTimes.GetCurrentTime();
+        var now = GMTimes.GetDeviceTime();
         var nowText = now.ToString(GMTimes.TIME_FORMAT, CultureInfo.InvariantCulture);
         var first = PlayerPrefs.GetString(AnalyticParam.FIRST_TIME_OPEN, nowText);
         var last = PlayerPrefs.GetString(AnalyticParam.LAST_TIME_OPEN, nowText);

@@ -252,7 +252,7 @@ public partial class GMData : Singleton<GMData>
         }
         PlayerPrefs.SetInt("OnMusic", 1);
         PlayerPrefs.SetInt("OnAudio", 1);
-        var now = GMTimes.GetCurrentTime();
+        var now = GMTimes.GetDeviceTime();
         var stamp = int.TryParse(now.ToString("yyMMddHH", CultureInfo.InvariantCulture), NumberStyles.None,
             CultureInfo.InvariantCulture, out var parsed) ? parsed : 1;
         SetPlayerData("Platform", 0, false, true);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quillmarsh.Platform.Tweening;
 
 /// <summary>
 /// Changes scenes by name: announces the change, locks input with "LoadingScene" while the scene
@@ -13,18 +12,6 @@ public class GMScene : Singleton<GMScene>
 
     const float ActivationProgress = 0.9f;
 
-    public override void Init()
-    {
-        base.Init();
-        Signals.Get<OnChangeSceneStart>().AddListener(CleanUpTweens);
-    }
-
-    public override void DeInit()
-    {
-        base.DeInit();
-        Signals.Get<OnChangeSceneStart>().RemoveListener(CleanUpTweens);
-    }
-
     public static void LoadScene(string name, Action? beforeStart = null, Action? onComplete = null) =>
         Instance?.LoadSceneInternal(name, beforeStart, onComplete);
 
@@ -34,13 +21,6 @@ public class GMScene : Singleton<GMScene>
 
     public void LoadSceneInternal(string name, Action? beforeStart = null, Action? onComplete = null) =>
         StartRoutine(ChangeScene(name, beforeStart, onComplete));
-
-    /// <summary>Completes, then kills, every tween but those of the kept ids (the full-screen mask's).</summary>
-    public static void CleanUpTweens()
-    {
-        if (!World.HasCurrent) return;
-        Tweens.CompleteAndKillAllExcept(GlobalGameConfig.EXCLUDE_KILL.Cast<object>().ToArray());
-    }
 
     IEnumerator ChangeScene(string name, Action? beforeStart, Action? onComplete)
     {

@@ -122,6 +122,12 @@ public class GMTimes : Singleton<GMTimes>, IUpdatable
 
     public static long GetCurrentTimeEpoch(int time = 0) => GetEpochTime(GetCurrentTime(time));
 
+    /// <summary>
+    /// The device's local time as it reads now. The open and install stamps take it, not the app
+    /// clock, which counts on from its first reading (or a web time) by the time since start-up.
+    /// </summary>
+    public static DateTime GetDeviceTime() => ClockSource.LocalNow;
+
     /// <summary>Seconds from <see cref="Epoch"/> to the wall-clock reading <paramref name="time"/>, cut toward zero.</summary>
     public static long GetEpochTime(DateTime time) => (time.Ticks - Epoch.Ticks) / TimeSpan.TicksPerSecond;
 

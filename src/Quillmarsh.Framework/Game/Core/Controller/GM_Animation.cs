@@ -17,17 +17,24 @@ public class GM_Animation : Singleton<GM_Animation>
     {
         base.Init();
         Tweens.Runner.SetCapacity(TweenCapacity, SequenceCapacity);
-        Signals.Get<OnChangeSceneStart>().AddListener(OnSceneChangeStart);
+        Signals.Get<OnChangeSceneStart>().AddListener(CleanUpTweens);
     }
 
     public override void DeInit()
     {
         base.DeInit();
-        Signals.Get<OnChangeSceneStart>().RemoveListener(OnSceneChangeStart);
+        Signals.Get<OnChangeSceneStart>().RemoveListener(CleanUpTweens);
     }
 
-    // A handler of its own, so removing it leaves the scene service's listener in place.
-    void OnSceneChangeStart() => GMScene.CleanUpTweens();
+    /// <summary>
+    /// The one listener of a scene change's start: completes, then kills, every tween but those of
+    /// the kept ids (the full-screen mask's and the scene load's).
+    /// </summary>
+    public static void CleanUpTweens()
+    {
+        if (!World.HasCurrent) return;
+        Tweens.CompleteAndKillAllExcept(GlobalGameConfig.EXCLUDE_KILL.Cast<object>().ToArray());
+    }
 
     static int IdOf(Transform t) => t.GameObject.InstanceId;
 

@@ -36,8 +36,6 @@ public sealed class VELTRA_Settings
     [JsonIgnore] public string AppId => appId;
     [JsonIgnore] public float IntervalShowAds => intervalShowAds;
     [JsonIgnore] public float BannerRefreshTime => bannerRefreshTime;
-    [JsonIgnore] public bool ManualInitNotification => manualInitNotification;
-    [JsonIgnore] public float BannerLifeTime => bannerLifeTime;
 
     /// <summary>The settings of a JSON object text; a missing, empty or unreadable text gives a new asset's values.</summary>
     public static VELTRA_Settings Parse(string? json)

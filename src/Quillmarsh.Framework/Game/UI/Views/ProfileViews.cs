@@ -228,22 +228,8 @@ public class UISpawnToTarget : Component
         }
     }
 
-    /// <summary>A new copy of the icon object under the effect: its size and its image's look.</summary>
-    GameObject Copy(UISpawnToTargetObject source)
-    {
-        var go = new GameObject(source.GameObject.Name);
-        go.SetParent(GameObject, worldPositionStays: false);
-        var rect = go.AddComponent<RectTransform>();
-        if (source.Transform is RectTransform from) rect.SizeDelta = from.SizeDelta;
-        var copy = go.AddComponent<UISpawnToTargetObject>();
-        if (source.img is { } image)
-        {
-            copy.img = go.AddComponent<Image>();
-            copy.img.Color = image.Color;
-            copy.img.RaycastTarget = false;
-        }
-        return go;
-    }
+    /// <summary>A new copy of the icon object under the effect; the copy's image is its own.</summary>
+    GameObject Copy(UISpawnToTargetObject source) => ObjectCopy.Instantiate(source.GameObject, Transform);
 
     static void Reset(GameObject go)
     {

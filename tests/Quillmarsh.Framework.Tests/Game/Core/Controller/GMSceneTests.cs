@@ -99,6 +99,7 @@ public sealed class GMSceneTests : IDisposable
     [Fact]
     public void The_start_of_a_change_completes_and_kills_every_tween_but_the_kept_ids()
     {
+        _ = GM_Animation.Instance;  // the clean-up's listener
         var ended = new List<string>();
         foreach (var id in new[] { "Panel", "MaskedIn", "MaskedOut", "LoadingScene" })
         {

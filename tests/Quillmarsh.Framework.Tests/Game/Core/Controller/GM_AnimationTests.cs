@@ -18,6 +18,8 @@ public sealed class GM_AnimationTests : IDisposable
     [Fact]
     public void A_scene_change_completes_every_tween_but_the_mask_and_loading_ones()
     {
+        // The scene service runs changes but leaves the clean-up to this manager alone.
+        _ = GMScene.Instance;
         _ = Anim;
         var values = new Dictionary<string, float>();
         foreach (var id in new[] { "MaskedIn", "MaskedOut", "LoadingScene", "Other", "" })
@@ -42,7 +44,7 @@ public sealed class GM_AnimationTests : IDisposable
         Assert.Equal(3, Tweens.ActiveCount);
         Assert.True(Tweens.Runner.Capacity >= GM_Animation.TweenCapacity + GM_Animation.SequenceCapacity);
 
-        // Torn down, it no longer listens.
+        // Torn down, it no longer listens, and nothing else cleans up in its place.
         GM_Animation.ResetSingleton();
         Tweens.To(() => values["Other"] = 0f, v => values["Other"] = v, 1f, 1f).SetId("Other");
         Signals.Get<OnChangeSceneStart>().Dispatch();
@@ -174,13 +176,18 @@ public sealed class CameraControllerTests : IDisposable
         var main = NewCamera("main", Camera.MainCameraTag);
         var controller = CameraController.Instance!;
         var canvas = new GameObject("ui").AddComponent<Canvas>();
-        controller.m_uiView = Rect(canvas, new Vector2(1080, 1000));
-        controller.m_gameView = Rect(canvas, new Vector2(1000, 1200));
+        var screen = new GameObject("main screen").AddComponent<FakeMainScreen>();
+        screen.UiViewRect = Rect(canvas, new Vector2(1080, 1000));
+        screen.GameViewRect = Rect(canvas, new Vector2(1000, 1200));
 
         controller.DoZoom(new Bounds(Vector3.Zero, new Vector3(sizeX, 3f, sizeZ)));
 
         Assert.Equal(expected, main.OrthographicSize, 3);
-        Assert.Equal(10f, CameraController.ZoomFor(new Bounds(Vector3.Zero, new Vector3(100f)), Vector2.Zero, 0f, 10f));
+
+        // Without a main screen there is nothing to fit into: the minimum.
+        screen.GameObject.SetActive(false);
+        controller.DoZoom(new Bounds(Vector3.Zero, new Vector3(100f)));
+        Assert.Equal(10f, main.OrthographicSize, 3);
 
         static Quillmarsh.Platform.UI.RectTransform Rect(Canvas canvas, Vector2 size)
         {

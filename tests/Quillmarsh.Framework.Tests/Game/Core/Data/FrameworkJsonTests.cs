@@ -36,7 +36,7 @@ public class FrameworkJsonTests
     public void Settings_members_the_text_leaves_out_keep_a_new_assets_values()
     {
         var settings = VELTRA_Settings.Parse("""{"APPID":"shop","intervalShowAds":"30"}""");
-        Assert.Equal(("shop", 30f, 60f, 180f, false), (settings.AppId, settings.IntervalShowAds, settings.BannerRefreshTime, settings.BannerLifeTime, settings.PreLoadPromoGame));
+        Assert.Equal(("shop", 30f, 60f, 180f, false), (settings.AppId, settings.IntervalShowAds, settings.BannerRefreshTime, settings.bannerLifeTime, settings.PreLoadPromoGame));
     }
 
     [Fact]

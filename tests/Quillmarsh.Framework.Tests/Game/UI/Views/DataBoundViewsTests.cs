@@ -151,9 +151,7 @@ public class DataBoundViewsTests : PopupFixture
         Assert.Equal(GMTextLocalize.GetText("!!LOADING") ?? "!!LOADING", loading.text.Text);
     }
 
-    [Fact]
-    public void The_fly_to_target_effect_flies_at_most_its_cap_and_finishes_once_or_goes_back_at_once_for_none()
-    {
+    static void RegisterFly() =>
         TemplateRegistry.Register("Fly", p =>
         {
             var root = new GameObject("Fly");
@@ -166,8 +164,16 @@ public class DataBoundViewsTests : PopupFixture
             effect.objSpawn = icon.AddComponent<UISpawnToTargetObject>();
             effect.objSpawn.img = icon.AddComponent<Image>();
             effect.numSpawn = new Int2(3, 4);
+            var shine = new GameObject("Shine");
+            shine.SetParent(icon, worldPositionStays: false);
+            shine.AddComponent<RectTransform>();
             return root;
         });
+
+    [Fact]
+    public void The_fly_to_target_effect_flies_at_most_its_cap_and_finishes_once_or_goes_back_at_once_for_none()
+    {
+        RegisterFly();
         var target = new GameObject("Target").AddComponent<RectTransform>();
         var none = GMPrefabs.SpawnUI("Fly", Root)!.GetComponent<UISpawnToTarget>()!;
         none.Active("coin", 0, target, () => Assert.Fail("nothing flew"));
@@ -182,5 +188,30 @@ public class DataBoundViewsTests : PopupFixture
         Assert.Equal(1, finished);
         Assert.Equal(3, effect.listObject.Count);
         Assert.False(effect.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_flying_icon_is_a_whole_copy_of_the_icon_whose_image_is_its_own()
+    {
+        RegisterFly();
+        var target = new GameObject("Target").AddComponent<RectTransform>();
+        var effect = GMPrefabs.SpawnUI("Fly", Root)!.GetComponent<UISpawnToTarget>()!;
+        var source = effect.objSpawn!;
+        source.img!.PreserveAspect = true;
+
+        effect.Active("coin", 3, target, null);
+
+        Assert.Equal(3, effect.listObject.Count);
+        var copy = effect.listObject[1];
+        Assert.NotSame(source.GameObject, copy);
+        Assert.Equal("Shine", Assert.Single(copy.Children).Name);
+        var copied = copy.GetComponent<UISpawnToTargetObject>()!;
+        Assert.Same(copy, copied.img!.GameObject);
+        Assert.True(copied.img.PreserveAspect);
+
+        var sprite = Sprite.Create(new Texture(2, 2), new RectF(0, 0, 2, 2), new System.Numerics.Vector2(0.5f), 2f);
+        copied.Active(sprite);
+        Assert.Same(sprite, copied.img.Sprite);
+        Assert.NotSame(sprite, source.img.Sprite);
     }
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 /// <summary>
 /// The adapter over the mobile analytics, crash-report and remote-configuration SDK: the
 /// dependency check, its own map of events held while the SDK's app is absent, typed parameters,
@@ -202,6 +200,8 @@ public class GMFirebase
     public void OnConfigInitCompleted(Task<bool> task)
     {
         var table = ApplyRemoteData(GMTextLocalize.KEY, GMTextLocalize.LocalizeItems, true);
+        // An empty remote table would blank every text: the current one stays.
+        if (table is { Count: 0 }) table = GMTextLocalize.LocalizeItems;
         RemoteTableApplied = !ReferenceEquals(table, GMTextLocalize.LocalizeItems);
         GMTextLocalize.UpdateLocalize(table);
     }
@@ -220,10 +220,7 @@ public class GMFirebase
         if (text.IsNull()) return targetType;
         try
         {
-            var parsed = text.JsonTo<T>();
-            // An empty table would blank every text: it counts as nothing, like a parse that yields nothing.
-            if (parsed is null || parsed is ICollection { Count: 0 }) return targetType;
-            return parsed;
+            return text.JsonTo<T>() ?? targetType;
         }
         catch (Exception ex)
         {

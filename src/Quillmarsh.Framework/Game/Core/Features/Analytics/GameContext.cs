@@ -34,7 +34,7 @@ public class GameContext : Singleton<GameContext>
         if (m_settings!.PreLoadPromoGame) new GMAPIPromoGameService().Send();
         var data = GMData.Instance;
 
-        var openTime = GMTimes.GetCurrentTime().ToString(GMTimes.TIME_FORMAT, CultureInfo.InvariantCulture);
+        var openTime = GMTimes.GetDeviceTime().ToString(GMTimes.TIME_FORMAT, CultureInfo.InvariantCulture);
         var previousOpen = PlayerPrefs.GetString(AnalyticParam.LAST_TIME_OPEN, openTime);
         PlayerPrefs.SetString(AnalyticParam.LAST_TIME_OPEN, openTime);
 

@@ -52,8 +52,6 @@ public class GameServices : Singleton<GameServices>
     public override void Init()
     {
         base.Init();
-        // Framework failures reach analytics through here from now on.
-        TDebug.BugReporter = (name, parameters) => ReportEvent(name, parameters!);
         m_cancel = new CancellationTokenSource();
         m_firebase = new GMFirebase();
         m_firebase.Init();
@@ -113,6 +111,7 @@ public class GameServices : Singleton<GameServices>
     /// </summary>
     public static void ReportEvent(string eventName, Dictionary<string, object?>? parameters)
     {
+        // An event without a name can be neither held (it is the key) nor sent: it is dropped.
         if (string.IsNullOrEmpty(eventName)) return;
         if (!IsReady)
         {
@@ -147,8 +146,8 @@ public class GameServices : Singleton<GameServices>
             Guard.Run(action, "analytics call");
             return;
         }
-        // Asking does not start the facade: without it nothing would ever run the queue.
-        if (IsRegistered) Instance?.m_pendingAction.Enqueue(action);
+        // Asking for the facade creates it, so the queue has an owner that runs it at readiness.
+        Instance?.m_pendingAction.Enqueue(action);
     }
 
     /// <summary>Cloud-copy hook: queued until ready, then nothing (no cloud store in this build).</summary>

@@ -50,12 +50,27 @@ public partial class CheatPanel
         DeleteData();
     }
 
+    public const string NOTICE_DATA_KEPT = "GameData kept: not the app's own folder";
+
     /// <summary>
     /// Empties the app's own data folder (save file and its moved-aside copies, caches): its files,
     /// then its subfolders with their contents. Nothing above or beside the folder is touched, and a
-    /// link inside it is removed without following it.
+    /// link inside it is removed without following it. A folder the app cannot tell for its own
+    /// (one given on the command line that held other files) is left whole, and the notice says so
+    /// once the entry's own notice has shown.
     /// </summary>
-    public void DeleteData() => DataFolder.DeleteContents(Application.PersistentDataPath);
+    public void DeleteData()
+    {
+        if (!DataFolder.DeleteOwnContents(Application.PersistentDataPath, [GMData.filename, Tovarli.FOLDER]))
+            FrameTask.Start(() => NoticeNextFrame(NOTICE_DATA_KEPT)).Forget("developer panel notice");
+    }
+
+    // The panel's own object is hidden while its lists show, so the wait runs on the frame clock.
+    async Task NoticeNextFrame(string text)
+    {
+        await FrameTask.NextFrame();
+        if (this.Alive()) SuccessNotify(text);
+    }
 
     /// <summary>Stamps the start of yesterday as the last day seen, so the next day check finds a new day.</summary>
     public void BackToYesterDay() => GMData.Instance?.SetTimeData(KEY_TODAY_TIME, GMTimes.GetTimeBeginDayEpoch(-1), true);

@@ -4,7 +4,9 @@ using Quillmarsh.Platform.Tweening;
 /// Pulses a renderer's colour in a loop, from <see cref="AdditiveStartColor"/> to
 /// <see cref="AdditiveEndColor"/> by a curve over <see cref="LoopTime"/>. The renderer has no
 /// material colour of its own to add to, so the blink goes to the sprite's tint; enabling the
-/// component starts the loop over from the renderer's own tint.
+/// component starts the loop over from the renderer's own tint. A tint is not an addition: only
+/// a colour that adds nothing (no red, green or blue) gives the sprite exactly as it would look
+/// without the blink, its own tint; any other colour replaces the tint rather than adding to it.
 /// </summary>
 public class BlinkMaterial : Component, IUpdatable
 {
@@ -54,6 +56,9 @@ public class BlinkMaterial : Component, IUpdatable
         // The renderer's own tint is what an empty block leaves it with.
         if (m_propertyBlock is null) m_ownTint = ModelRenderer!.Color;
         m_propertyBlock = color;
-        ModelRenderer!.Color = color;
+        ModelRenderer!.Color = AddsNothing(color) ? m_ownTint : color;
     }
+
+    // Adding such a colour leaves every pixel as it was; as a tint it would blacken or hide the sprite.
+    static bool AddsNothing(Color c) => c.R <= 0f && c.G <= 0f && c.B <= 0f;
 }

@@ -38,7 +38,7 @@ public class GroupItemMoveToTarget : Component
     /// <summary>Flies the group from where it stands to the UI element registered as "GoldHUD".</summary>
     public void Test()
     {
-        var canvasCamera = GameObject.FindFirst<IMainScreenCanvas>()?.GameCanvas?.WorldCamera;
+        var canvasCamera = IMainScreen.Current?.GameCanvas?.WorldCamera;
         if (canvasCamera.Alive()) UIManager.Instance?.UpdateCamera(canvasCamera!);
         if (UIManager.GetUIIdentify(TEST_TARGET) is not { } target) return;
         var camera = UIManager.Camera;
@@ -46,10 +46,4 @@ public class GroupItemMoveToTarget : Component
         var goal = VELTRA_Extension.WorldToScreenPos(target.Position, camera);
         Active(own, goal, null);
     }
-}
-
-/// <summary>The main screen, as far as framework effects need it: the canvas its game view is drawn on.</summary>
-public interface IMainScreenCanvas
-{
-    Quillmarsh.Platform.UI.Canvas? GameCanvas { get; }
 }

@@ -54,6 +54,7 @@ public class LeaderboardManager
             own.AvatarUrl = player.AvatarURL;
             own.PlayerScore = Math.Max(own.PlayerScore, GMData.GetPlayerData(KeyData.player_LevelUnlocked, 1));
         }
+        // A stored text may hold empty rows ("[null, …]"): ranking them would fail, so they go.
         board.RemoveAll(r => r is null);
         board.Sort((a, b) => b.PlayerScore.CompareTo(a.PlayerScore));
         for (var i = 0; i < board.Count; i++) board[i].Rank = i + 1;

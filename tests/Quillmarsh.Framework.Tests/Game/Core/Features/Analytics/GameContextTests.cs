@@ -22,8 +22,8 @@ public sealed class GameContextTests : IDisposable
         Assert.Equal(["source", "install_source", "loading_time"], first[0].ParamNames);
         Assert.Equal(["last_time_open", "life_time", "return_time", "source", "install_source", "loading_time"], first[1].ParamNames);
         var login = first[1].Params;
-        Assert.Equal("2026-03-02T10:00:02", login["last_time_open"]!.GetValue<string>());
-        Assert.Equal("2026-03-02T10:00:02", PlayerPrefs.GetString("last_time_open"));
+        Assert.Equal("2026-03-02T10:00:00", login["last_time_open"]!.GetValue<string>());
+        Assert.Equal("2026-03-02T10:00:00", PlayerPrefs.GetString("last_time_open"));
         Assert.Equal("dashboard", login["source"]!.GetValue<string>());
         Assert.Equal("organic", login["install_source"]!.GetValue<string>());
         Assert.Equal(2.5, login["loading_time"]!.GetValue<double>());
@@ -40,10 +40,33 @@ public sealed class GameContextTests : IDisposable
         var second = _app.Events("firebase").Skip(2).ToList();
         var again = Assert.Single(second);
         Assert.Equal("login", again.Name);
-        Assert.Equal("2026-03-02T10:00:02", again.Params["last_time_open"]!.GetValue<string>());
+        Assert.Equal("2026-03-02T10:00:00", again.Params["last_time_open"]!.GetValue<string>());
         Assert.Equal(3, again.Params["life_time"]!.GetValue<long>());
         Assert.Equal(3, again.Params["return_time"]!.GetValue<long>());
-        Assert.Equal("2026-03-05T15:00:01", PlayerPrefs.GetString("last_time_open"));
+        Assert.Equal("2026-03-05T15:00:00", PlayerPrefs.GetString("last_time_open"));
+    }
+
+    [Fact]
+    public void The_open_and_install_stamps_and_the_days_take_the_device_time_not_the_app_clock()
+    {
+        // The app clock runs four days ahead of the device's: it counts on from its first reading.
+        _app.Clock.RealtimeSinceStartup = 4 * 86400;
+        _app.Boot();
+        _app.UntilReady();
+        Assert.True(GMTimes.GetCurrentTime() >= new DateTime(2026, 3, 6, 10, 0, 0));
+        Assert.Equal("2026-03-02T10:00:00", PlayerPrefs.GetString("first_time_open"));
+        Assert.Equal("2026-03-02T10:00:00", PlayerPrefs.GetString("last_time_open"));
+        Assert.Equal(26030210, PlayerPrefs.GetInt("Init"));
+
+        // A day later on the device, the app clock again days ahead: one day of life and return.
+        _app.Clock.LocalNow = new DateTime(2026, 3, 3, 11, 0, 0);
+        _app.Clock.RealtimeSinceStartup = 5 * 86400;
+        _app.Boot();
+        _app.UntilReady();
+        var login = _app.Events("firebase").Last(e => e.Name == "login").Params;
+        Assert.Equal("2026-03-02T10:00:00", login["last_time_open"]!.GetValue<string>());
+        Assert.Equal((1L, 1L), (login["life_time"]!.GetValue<long>(), login["return_time"]!.GetValue<long>()));
+        Assert.Equal("2026-03-03T11:00:00", PlayerPrefs.GetString("last_time_open"));
     }
 
     [Fact]
@@ -86,7 +109,7 @@ public sealed class GameContextTests : IDisposable
     {
         var defaults = VELTRA_Settings.Parse(null);
         Assert.Equal((false, "demo", 60f, 60f, 180f, false), (defaults.PreLoadPromoGame, defaults.AppId, defaults.IntervalShowAds,
-            defaults.BannerRefreshTime, defaults.BannerLifeTime, defaults.ManualInitNotification));
+            defaults.BannerRefreshTime, defaults.bannerLifeTime, defaults.manualInitNotification));
 
         var some = VELTRA_Settings.Parse("""{ "appId": "quillmarsh", "intervalShowAds": 0 }""");
         Assert.Equal(("quillmarsh", 0f, 60f), (some.AppId, some.IntervalShowAds, some.BannerRefreshTime));

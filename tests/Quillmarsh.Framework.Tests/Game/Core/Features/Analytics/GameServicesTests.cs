@@ -167,6 +167,21 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_call_made_before_the_facade_exists_creates_it_and_runs_at_readiness()
+    {
+        _app.NewRun();
+        Assert.False(GameServices.IsRegistered);
+        var ran = 0;
+
+        GameServices.SafetyCall(() => ran++);
+
+        Assert.True(GameServices.IsRegistered);
+        Assert.Equal(0, ran);
+        _app.UntilReady();
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
     public void A_framework_error_report_reaches_both_services_as_error_with_reason_then_feature()
     {
         _app.NewRun();

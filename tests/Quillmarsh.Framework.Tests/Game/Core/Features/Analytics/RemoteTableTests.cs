@@ -76,4 +76,19 @@ public sealed class RemoteTableTests : IDisposable
         Assert.Equal("Remote one", GMTextLocalize.GetText("HELLO"));
         Assert.True(firebase.RemoteTableApplied);
     }
+
+    [Fact]
+    public void Another_key_gets_its_parsed_value_even_when_empty_only_the_text_table_keeps_the_current_one()
+    {
+        _app.WriteConfigFile("remote.json", """{ "Localize": {}, "Rewards": [], "Limits": [3, 4] }""");
+        var firebase = Run();
+        var fallback = new List<int> { 1 };
+
+        Assert.Empty(firebase.ApplyRemoteData("Rewards", fallback, true));
+        Assert.Equal([3, 4], firebase.ApplyRemoteData("Limits", fallback, true));
+        Assert.Same(fallback, firebase.ApplyRemoteData("Limits", fallback, false));
+        Assert.Same(fallback, firebase.ApplyRemoteData("Missing", fallback, true));
+        Assert.Equal("Hello", GMTextLocalize.GetText("HELLO"));
+        Assert.False(firebase.RemoteTableApplied);
+    }
 }

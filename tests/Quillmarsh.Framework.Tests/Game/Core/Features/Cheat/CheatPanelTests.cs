@@ -303,10 +303,42 @@ public sealed class CheatPanelTests : UiHostFixture
 
         Assert.Equal(!prefsGone, PlayerPrefs.HasKey("SomeCounter"));
         Assert.True(Directory.Exists(data));
-        Assert.Equal(dataGone, Directory.GetFileSystemEntries(data).Length == 0);
+        // Emptied, the folder keeps only the mark that it is the app's.
+        Assert.Equal(dataGone, Directory.GetFileSystemEntries(data).All(e => Path.GetFileName(e) == DataFolder.MarkFileName));
         Assert.Equal("keep", File.ReadAllText(sibling));
         Assert.Equal("keep", File.ReadAllText(Path.Combine(outside, "kept.txt")));
         Assert.True(File.Exists(paths.ConfigFile(PreferenceStore.FileName)));
+    }
+
+    string NoticeText() => _panel.panTextNotify!.GetChild(0).GetComponent<TextLabel>()!.Text;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_the_app_did_not_make_is_emptied_only_when_it_holds_nothing_but_the_apps_files(bool foreign)
+    {
+        // A folder that was there before the app (no mark), as one named on the command line is.
+        var data = AppServices.Current.Paths.DataFolder;
+        Directory.CreateDirectory(Path.Combine(data, "analytics"));
+        File.WriteAllText(Path.Combine(data, "kzyumy0u"), "save");
+        File.WriteAllText(Path.Combine(data, "device_id"), "id");
+        if (foreign) File.WriteAllText(Path.Combine(data, "thesis.odt"), "years of work");
+        Open();
+        OpenCategory("DEBUG");
+        RunEntry("Detele GameData");
+        Host.Step(Frame);
+
+        var left = Directory.GetFileSystemEntries(data).Select(e => Path.GetFileName(e)).Order(StringComparer.Ordinal).ToArray();
+        if (foreign)
+        {
+            Assert.Equal(["analytics", "device_id", "kzyumy0u", "thesis.odt"], left);
+            Assert.Equal(CheatPanel.NOTICE_DATA_KEPT, NoticeText());
+        }
+        else
+        {
+            Assert.Equal([DataFolder.MarkFileName], left);
+            Assert.Equal("Detele GameData", NoticeText());
+        }
     }
 
     [Fact]

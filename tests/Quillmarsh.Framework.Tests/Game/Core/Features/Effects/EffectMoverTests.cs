@@ -60,6 +60,26 @@ public sealed class EffectMoverTests : IDisposable
     }
 
     [Fact]
+    public void Where_the_blink_adds_nothing_the_sprite_keeps_its_own_tint()
+    {
+        var renderer = On<SpriteRenderer>("model");
+        renderer.Color = Color.Blue;
+        var blink = renderer.GameObject.AddComponent<BlinkMaterial>();
+        blink.ModelRenderer = renderer;
+        blink.LoopTime = 1f;
+        // The default start colour is clear; the curve gives 0 over the first half, 1 after.
+        blink.AdditiveColorCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 0f), new Keyframe(0.51f, 1f), new Keyframe(1f, 1f));
+
+        _host.Step(0.25);
+        Assert.Equal(Color.Clear, blink.AppliedColor);
+        Assert.Equal(Color.Blue, renderer.Color);
+        _host.Run(2, 0.25);
+        Assert.Equal(Color.White, renderer.Color);
+        _host.Run(2, 0.25);
+        Assert.Equal(Color.Blue, renderer.Color);
+    }
+
+    [Fact]
     public void A_group_starts_its_items_a_delay_apart_and_returns_itself_when_all_landed()
     {
         var group = On<GroupItemMoveToTarget>("group");
@@ -97,6 +117,24 @@ public sealed class EffectMoverTests : IDisposable
         Assert.All(items, i => Assert.True(i.GameObject.ActiveSelf, "the caller's action replaced the return to the pool"));
         Assert.Equal(new Vector3(200, 400, 0), items[2].Transform.LocalPosition);
         Assert.False(group.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_group_test_takes_the_main_screens_game_canvas_camera_as_the_UI_camera()
+    {
+        var manager = global::UIManager.Instance!;
+        _host.Step();
+        var main = new GameObject("main camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var gameCamera = new GameObject("game camera").AddComponent<Camera>();
+        var screen = new GameObject("main screen").AddComponent<FakeMainScreen>();
+        screen.GameCanvas = new GameObject("CanvasGame").AddComponent<Quillmarsh.Platform.UI.Canvas>();
+        screen.GameCanvas.WorldCamera = gameCamera;
+        Assert.Same(main, global::UIManager.Camera);
+
+        On<GroupItemMoveToTarget>("group").Test();
+
+        Assert.Same(gameCamera, global::UIManager.Camera);
+        Assert.Same(gameCamera, manager.canvasCamera!.WorldCamera);
     }
 
     [Fact]

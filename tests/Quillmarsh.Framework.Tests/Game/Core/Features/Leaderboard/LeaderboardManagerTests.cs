@@ -64,6 +64,21 @@ public sealed class LeaderboardManagerTests : IDisposable
         Assert.Null(none);
     }
 
+    [Fact]
+    public void A_stored_board_with_an_empty_row_ranks_the_rows_it_has()
+    {
+        _app.NewRun();
+        GMData.Instance!.PlayerDataObserver().PlayerId.Value = "me";
+        PlayerPrefs.SetString(GlobalGameConfig.KEY_LEADERBOARD, "[null," + Row("x", 4) + "," + Row("me", 7) + "]");
+        var board = new LeaderboardManager();
+        board.LoadLeaderboard();
+
+        var ranked = board.GetDefaultLeaderboardModels()!;
+
+        Assert.Equal([("me", 7, 1), ("x", 4, 2)], ranked.Select(r => (r.PlayerId!, r.PlayerScore, r.Rank)));
+        Assert.Equal(0, LeaderboardManager.GetPlayerIndex(ranked, "me"));
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(5, 5, 0)]
