@@ -10,25 +10,15 @@ public class UIPanSetting : UIPanel
     public UIButton? m_btnSupport;
     public UIPanMoreGame? m_panMoreGame;
 
-    bool m_listShown;
-
+    /// <summary>
+    /// The panel's set-up, once per panel object: the support button, and the list of other games
+    /// activated here only, so later openings show the list as it stands without asking again.
+    /// </summary>
     public override void Init()
     {
         base.Init();
         m_btnSupport?.AddListener(ButtonSupport);
         m_panMoreGame?.Active();
-        m_listShown = true;
-    }
-
-    /// <summary>
-    /// Opens the popup. The list was shown by the first set-up; a later opening asks for it again
-    /// when nothing came (offline, a bad reply), and otherwise starts it at its top.
-    /// </summary>
-    public override void Active()
-    {
-        var again = m_listShown;
-        base.Active();
-        if (again) m_panMoreGame?.Active();
     }
 
     /// <summary>A mail to the support address carrying the player id, through the system's mail composer.</summary>

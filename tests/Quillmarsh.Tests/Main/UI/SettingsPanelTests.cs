@@ -113,7 +113,7 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_reply_shows_that_there_is_nothing_and_the_next_opening_in_a_new_week_or_after_a_failure_asks_again()
+    public void A_bad_reply_shows_that_there_is_nothing_until_the_panel_is_made_anew_in_the_next_run()
     {
         _server.Text("/games.json", "server trouble", status: 503);
         _road.Boot(_launcher);
@@ -124,11 +124,41 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(Shows(MoreGameTemplates.NotAvailableText));
         _road.Run.Tap("BtnClose");
 
+        // The list is asked for once per panel object: a later opening of the same run shows the note again.
         ServeList(Game("Alpha", "https://store.example/alpha"));
+        Assert.Same(panel, OpenSettings());
+        _road.Step(30);
+        Assert.True(list.notExits!.ActiveInHierarchy);
+        Assert.Equal(1, _server.Hits("/games.json"));
+        _road.Run.Tap("BtnClose");
+
+        _road.Boot(_launcher);
         panel = OpenSettings();
         Assert.True(_road.Host.RunUntil(() => Rows(panel).Length == 1 && Pictured(Rows(panel)[0]), 600, MainScreenRun.Frame));
-        Assert.False(list.notExits!.ActiveInHierarchy);
+        Assert.False(panel.m_panMoreGame!.notExits!.ActiveInHierarchy);
         Assert.Equal(2, _server.Hits("/games.json"));
+    }
+
+    [Fact]
+    public void The_embedded_list_opens_once_with_its_panel_so_an_empty_list_link_is_reported_once_a_run()
+    {
+        using var road = new AdRoad();
+        road.Boot(_launcher);
+        road.SettleStartup();
+        for (var i = 0; i < 3; i++)
+        {
+            road.Run.Tap(MainScene.BtnSetting);
+            Assert.IsType<UIPanSetting>(road.Run.TopPopup);
+            road.Run.Tap("BtnClose");
+            road.Run.Settle();
+        }
+
+        var actions = AnalyticsJournal.Current.ReadAll().Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(l => l.GetProperty("kind").GetString() == "custom_key" && l.GetProperty("key").GetString() == "action")
+            .Select(l => l.GetProperty("value").GetString()!).ToList();
+        Assert.Equal(3, actions.Count(a => a.Contains("_Active_" + UserInterface.SETTING_TEMPLATE, StringComparison.Ordinal)));
+        Assert.Single(actions, a => a.Contains("_Active_" + AppPanelTemplates.MoreGamesName, StringComparison.Ordinal));
+        Assert.Single(road.Events("error"), e => e.Params.Values.Any(v => v.ToString().Contains("PromoGame - NULL URL")));
     }
 
     [Fact]

@@ -12,6 +12,9 @@ public static class AppPanelTemplates
     public const float BreakAdsCardHeight = 560f;
     public const float MoreGamesTop = 560f;
     public const float MoreGamesHeight = 1000f;
+    public const string MoreGamesName = "MoreGames";
+    /// <summary>The break-ad notice's whole intro, after which its interstitial starts: long enough to be read.</summary>
+    public const float BreakAdsIntroTime = 1.6f;
 
     public const string SettingTitle = "Settings";
     public const string SupportText = "Questions or a problem? Write to us: your player id goes with the mail.";
@@ -54,7 +57,7 @@ public static class AppPanelTemplates
                     })
                     .Children(Ui.Node("Label").Stretch().Text(SupportButton, ButtonTextSize, OnPrimary).Do(Bold)),
                 TitleText("MoreGamesTitle", MoreGamesTitle, 510f, 70f).Do(go => go.GetComponent<TextLabel>()!.FontSize = 48f),
-                MoreGameTemplates.List("MoreGames", new Vector2(MoreGameTemplates.RowWidth, MoreGamesHeight), Vector2.Zero)
+                MoreGameTemplates.List(MoreGamesName, new Vector2(MoreGameTemplates.RowWidth, MoreGamesHeight), Vector2.Zero)
                     .Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -MoreGamesTop - 40f),
                         new Vector2(MoreGameTemplates.RowWidth, MoreGamesHeight), new Vector2(0.5f, 1f))
                     .Wire(go => go.GetComponentInParent<UIPanSetting>()!.m_panMoreGame = go.GetComponent<UIPanMoreGame>()),
@@ -75,7 +78,10 @@ public static class AppPanelTemplates
                 CloseButton(b => { }).Wire(go => go.GetComponentInParent<UIPanRemoveAds>()!.btnClose = go.GetComponent<UIButton>()))
             .Build(parent);
 
-    /// <summary>The break before an interstitial: a plain panel whose intro ends in the ad.</summary>
+    /// <summary>
+    /// The break before an interstitial: a plain panel whose intro ends in the ad. The intro pops
+    /// the card in, then holds it, so the notice is read before the ad covers it.
+    /// </summary>
     public static GameObject BreakAds(Transform? parent) =>
         Card<UIPanel>(UserInterface.BREAK_ADS_TEMPLATE, BreakAdsCardHeight, p =>
             {
@@ -86,6 +92,7 @@ public static class AppPanelTemplates
             .Children(
                 TitleText("Title", BreakAdsTitle, 90f),
                 BodyText("Content", BreakAdsText, 220f, 240f))
+            .Wire(go => HoldAfterIntro(go, go.GetComponent<UIPanel>()!, BreakAdsIntroTime - IntroTime))
             .Build(parent);
 
     static void Bold(GameObject go) => go.GetComponent<TextLabel>()!.Bold = true;
