@@ -21,9 +21,15 @@ public class UIPanSetting : UIPanel
         m_panMoreGame?.Active();
     }
 
-    /// <summary>A mail to the support address carrying the player id, through the system's mail composer.</summary>
-    public void ButtonSupport() =>
-        VELTRA_Extension.SendEmail(Application.Setting(AppSettingDefaults.SupportEmail), SUPPORT_SUBJECT, SupportBody(PlayerId()));
+    /// <summary>
+    /// A mail to the support address carrying the player id, through the system's mail composer;
+    /// a composer that cannot be opened says so in a toast.
+    /// </summary>
+    public void ButtonSupport()
+    {
+        if (!VELTRA_Extension.SendEmail(Application.Setting(AppSettingDefaults.SupportEmail), SUPPORT_SUBJECT, SupportBody(PlayerId())))
+            GMNotification.ShowLinkNotAvailable();
+    }
 
     public static string SupportBody(string? playerId) => "Id: " + playerId + "\n";
 

@@ -3,8 +3,6 @@ using Quillmarsh.Platform.UI;
 /// <summary>One game of the other-games list: icon, banner, name and the button to its store page.</summary>
 public class UIPanMoreGameItem : ScrollCellView
 {
-    public const string TEXT_URL_NOT_EXISTS = "URL_NOT_EXISTS";
-
     public Transform? loading;
     public Image? icon;
     public Image? banner;
@@ -69,15 +67,10 @@ public class UIPanMoreGameItem : ScrollCellView
         if (appName is not null) appName.Text = data?.AppName ?? "";
     }
 
-    /// <summary>Opens the game's store page; a missing or refused link shows the not-found toast instead.</summary>
+    /// <summary>Opens the game's store page; a missing, refused or unopenable link shows the not-found toast instead.</summary>
     public void OnClick()
     {
-        var url = data?.UrlAppANDROID;
-        if (url.IsNull() || !Application.OpenURL(url!))
-        {
-            GMNotification.ShowFloatText(TEXT_URL_NOT_EXISTS, true);
-            return;
-        }
+        if (!GMNotification.OpenURL(data?.UrlAppANDROID)) return;
         GMCore.IsNativeProcessing = true;
     }
 }
