@@ -67,16 +67,12 @@ public sealed class FailedLinkTests : IDisposable
                 Assert.StartsWith("mailto:", Assert.Single(_launcher.Tried));
                 break;
             case "policy":
-                panel = UIManager.GetPanel<UIPanPolicy>()!;
-                panel.Active();
-                run.Settle();
+                panel = Open<UIPanPolicy>(run);
                 run.Tap("BtnDetail");
                 Assert.Equal([Page], _launcher.Tried);
                 break;
             case "rate":
-                panel = UIManager.GetPanel<UIPanRate>()!;
-                panel.Active();
-                run.Settle();
+                panel = Open<UIPanRate>(run);
                 run.Tap("BtnRate");
                 break;
             default:
@@ -101,6 +97,14 @@ public sealed class FailedLinkTests : IDisposable
         else Assert.Same(panel, run.TopPopup);
     }
 
+    static T Open<T>(MainScreenRun run) where T : UIPanel
+    {
+        var panel = UIManager.GetPanel<T>()!;
+        panel.Active();
+        run.Settle();
+        return panel;
+    }
+
     [Theory]
     [InlineData("", false)]
     [InlineData(Page, true)]
@@ -108,9 +112,7 @@ public sealed class FailedLinkTests : IDisposable
     {
         using var road = new AdRoad(new Dictionary<string, string> { [UIPanPolicy.SETTING_URL] = url });
         var run = road.Boot(_launcher);
-        var panel = UIManager.GetPanel<UIPanPolicy>()!;
-        panel.Active();
-        run.Settle();
+        var panel = Open<UIPanPolicy>(run);
 
         var texts = panel.GetComponentsInChildren<TextLabel>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Text).ToList();
         Assert.Contains(CommonPopupTemplates.PolicyText, texts);
