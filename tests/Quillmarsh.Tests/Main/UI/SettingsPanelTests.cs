@@ -98,6 +98,57 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_recycled_row_shows_its_own_games_pictures_fitted_its_icon_for_a_missing_banner_or_none()
+    {
+        string Entry(string name, bool icon, bool banner) =>
+            "{" + $"\"AppName\":\"{name}\",\"UrlAppANDROID\":\"https://store.example/{name}\",\"Identify\":\"{name}\","
+                + (icon ? $"\"UrlImage\":\"{_server.Url("/" + name + ".png")}\"," : "")
+                + (banner ? $"\"UrlBanner\":\"{_server.Url("/" + name + "-banner.png")}\"," : "") + "\"Support\":0}";
+        // Four pictured games fill the view; the rows scrolled to after them are the same rows, recycled.
+        var games = new[] { "A", "B", "C", "D" }.Select(n => Entry(n, true, true))
+            .Concat([Entry("Bare1", false, false), Entry("Bare2", false, false), Entry("IconOnly", true, false), Entry("Bare3", false, false)]);
+        _server.Text("/games.json", "[" + string.Join(",", games) + "]");
+        foreach (var name in new[] { "A", "B", "C", "D", "IconOnly" })
+        {
+            _server.Bytes("/" + name + ".png", TestImages.Png(16, 16), type: "image/png");
+            _server.Bytes("/" + name + "-banner.png", TestImages.Png(1024, 500), type: "image/png");
+        }
+        _road.Boot(_launcher);
+        var panel = OpenSettings();
+        var list = panel.m_panMoreGame!.scrollRect!;
+        Assert.True(_road.Host.RunUntil(() => Rows(panel).Length >= 3 && Rows(panel).All(Pictured), 600, MainScreenRun.Frame),
+            "the rows never got their pictures");
+        var first = Rows(panel).Select(r => r.GameObject).ToHashSet();
+
+        // A wide banner keeps its shape inside its strip.
+        var drawn = _road.Host.Draw().Commands.Where(c => c.Texture == Rows(panel)[0].banner!.Sprite!.Texture).ToList();
+        var quad = Assert.Single(drawn).Rect;
+        Assert.Equal(1024f / 500f, quad.Width / quad.Height, 2);
+
+        list.ForceJumpTo(7);
+        _road.Step(5);
+        var rows = Rows(panel);
+        Assert.Contains(rows, r => first.Contains(r.GameObject));
+        Assert.Contains(rows, r => r.data!.AppName == "IconOnly");
+        foreach (var row in rows)
+        {
+            var game = row.data!;
+            var (icon, banner) = (row.icon!, row.banner!);
+            if (game.AppName.StartsWith("Bare", StringComparison.Ordinal))
+            {
+                Assert.False(icon.GameObject.ActiveInHierarchy, game.AppName);
+                Assert.False(banner.GameObject.ActiveInHierarchy, game.AppName);
+            }
+            else
+            {
+                Assert.Same(game.Icon, icon.Sprite);
+                Assert.Same(game.AppName == "IconOnly" ? game.Icon : game.Banner, banner.Sprite);
+                Assert.True(banner.GameObject.ActiveInHierarchy, game.AppName);
+            }
+        }
+    }
+
+    [Fact]
     public void The_support_button_writes_a_mail_with_the_player_id()
     {
         ServeList(Game("Alpha", "https://store.example/alpha"));
