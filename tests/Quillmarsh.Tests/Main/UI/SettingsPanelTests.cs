@@ -69,7 +69,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_popup_lists_the_other_games_with_their_pictures_and_a_row_opens_only_a_link_that_may_be_opened()
     {
-        ServeList(Game("Alpha", "https://store.example/alpha"), Game("Self", "https://store.example/self", identify: GlobalGameConfig.APP_IDENTIFY),
+        ServeList(Game("Alpha", "https://store.example/alpha"), Game("Self", "https://store.example/self", identify: AppGlobalConfig.AppIdentify),
             Game("Beta", ""), Game("Gamma", "javascript:alert(1)"));
         _road.Boot(_launcher);
         var panel = OpenSettings();
@@ -92,7 +92,10 @@ public sealed class SettingsPanelTests : IDisposable
         // An empty link and one the opener refuses: the same toast, nothing started.
         _road.Run.Tap(Rows(panel)[1].btnTry!);
         Assert.True(Shows(NotFoundToast));
-        _road.Run.Tap(Rows(panel)[2].btnTry!);
+        // The third row is below the fold: scrolled to first.
+        list.scrollRect!.ForceJumpTo(2);
+        _road.Step(3);
+        _road.Run.Tap(Rows(panel).Single(r => r.data!.AppName == "Gamma").btnTry!);
         Assert.Single(_launcher.Started);
         Assert.Equal(2, _road.Run.DrawnTexts().Count(t => t == NotFoundToast));
     }

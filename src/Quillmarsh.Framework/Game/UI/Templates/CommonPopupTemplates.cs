@@ -55,7 +55,7 @@ public static class CommonPopupTemplates
     // ---- privacy notice ----
 
     public const string PolicyText = "Quillmarsh keeps your chest records on this device. We respect your privacy.";
-    public const string PolicyLinkText = "Read how we handle data in our privacy policy.";
+    public const string PolicyLinkText = "Our privacy policy says how we handle your data:";
 
     /// <summary>Closed only by its agree button: no tap outside, no back key, so acceptance is deliberate.</summary>
     public static GameObject Policy(Transform? parent) =>
@@ -67,7 +67,7 @@ public static class CommonPopupTemplates
             })
             .Children(
                 TitleText("Title", "Your privacy", 70f),
-                BodyText("Content", PolicyText, 190f, 240f),
+                BodyText("Content", PolicyText, 190f, 360f),
                 // The sentence about the policy goes with the link: with no page set, neither is shown.
                 Ui.Node("BtnDetail").Rect(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(600, 110), new Vector2(0.5f, 0f))
                     .Image(Color.Clear)

@@ -7,11 +7,12 @@ namespace VELTRA.Main.UI;
 /// <summary>The settings, remove-ads and break-ad popups, in the look of the common ones.</summary>
 public static class AppPanelTemplates
 {
-    public const float SettingCardHeight = 1640f;
+    // Short enough to leave the strip above the banner free for a toast (a link not available).
+    public const float SettingCardHeight = 1400f;
     public const float RemoveAdsCardHeight = 980f;
     public const float BreakAdsCardHeight = 560f;
     public const float MoreGamesTop = 560f;
-    public const float MoreGamesHeight = 1000f;
+    public const float MoreGamesHeight = 760f;
     public const string MoreGamesName = "MoreGames";
     /// <summary>The break-ad notice's whole intro, after which its interstitial starts: long enough to be read.</summary>
     public const float BreakAdsIntroTime = 1.6f;
