@@ -16,7 +16,7 @@ public static class NotificationTemplates
 
     // A mid slate with white text: lighter than the app's dark screen and its rows, and far
     // darker than the white popup cards, so a toast reads over either.
-    public static readonly Color ToastColor = new(0.26f, 0.30f, 0.41f, 0.97f);
+    public static readonly Color ToastColor = new(0.34f, 0.39f, 0.52f, 0.97f);
     public static readonly Color ToastTextColor = Color.White;
 
     public static void Install()
