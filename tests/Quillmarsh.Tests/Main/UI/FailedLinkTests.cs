@@ -94,7 +94,20 @@ public sealed class FailedLinkTests : IDisposable
             Assert.Null(run.TopPopup);
             Assert.Equal(storeUrl == "" ? [] : [storeUrl], _launcher.Tried);
         }
-        else Assert.Same(panel, run.TopPopup);
+        else
+        {
+            Assert.Same(panel, run.TopPopup);
+            // The toast stands clear of the popup's card, not over its edge.
+            var toast = ScreenRect(GameObject.FindFirst<GMNotificationFloatingText>()!.GameObject);
+            var card = ScreenRect(panel.GameObject);
+            Assert.True(toast.YMax <= card.Y || toast.Y >= card.YMax, $"toast {toast} over card {card}");
+        }
+    }
+
+    static RectF ScreenRect(GameObject go)
+    {
+        var rect = (RectTransform)go.Transform;
+        return RectTransformUtility.GetScreenRect(rect, go.GetComponentInParent<Canvas>()?.EffectiveCamera);
     }
 
     static T Open<T>(MainScreenRun run) where T : UIPanel
