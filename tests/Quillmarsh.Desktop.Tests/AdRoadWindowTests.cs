@@ -102,6 +102,8 @@ public sealed class AdRoadWindowTests : IDisposable
             Click(window, AdClose);
             Thread.Sleep(TimeSpan.FromSeconds(Interval + 0.5));
             MinimiseAndRestore(window);
+            // The notice stands through its intro before the interstitial covers it.
+            Thread.Sleep(TimeSpan.FromSeconds(AppPanelTemplates.BreakAdsIntroTime + 0.5));
         });
         Assert.Contains(SimulatedAdScreen.Label, breakAd.Text);
         Assert.Equal([("appopen", "Game"), ("appopen", "Game"), ("interstitial", "BreakAds")], AdsShown());

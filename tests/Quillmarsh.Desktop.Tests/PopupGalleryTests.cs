@@ -97,6 +97,8 @@ public sealed class PopupGalleryTests
             else if (dark) bands[^1] = (bands[^1].Top, y);
             inBand = dark;
         }
+        // A row's anti-aliased edge can match the colour for a pixel; a toast is a band.
+        bands.RemoveAll(b => b.Bottom - b.Top < 10);
         Assert.True(bands.Count == 3, $"toast bands at x=100: {string.Join(", ", bands)}");
         // All in the lower half, from the bottom up, 10 canvas units (5 px) apart.
         Assert.All(bands, b => Assert.True(b.Top > png.Height / 2, $"band {b} is not in the lower half"));

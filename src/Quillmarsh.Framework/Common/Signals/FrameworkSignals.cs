@@ -27,3 +27,5 @@ public class OnAddData : ASignal<string, int> { }
 public class OnInternetChange : ASignal<bool> { }
 public class OnUpdateNextProbability : Signal { }
 public class OnOrthographicSizeChange : ASignal<float> { }
+/// <summary>Every preference and the data folder were wiped while the app runs: what it holds in memory goes too.</summary>
+public class OnResetAll : ASignal { }

@@ -61,4 +61,11 @@ public partial class ChestManager : IUpdatable
     }
 
     protected override void OnQuit() => SaveBoard();
+
+    /// <summary>Everything stored was wiped: the board in memory goes too, and no write of it stays due.</summary>
+    void ResetBoard()
+    {
+        m_saveDue = -1f;
+        LoadBoard();
+    }
 }

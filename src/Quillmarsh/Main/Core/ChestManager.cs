@@ -52,6 +52,19 @@ public partial class ChestManager : Singleton<ChestManager>
     public override void Init()
     {
         base.Init();
+        Signals.Get<OnResetAll>().AddListener(ResetBoard);
+        LoadBoard();
+    }
+
+    public override void DeInit()
+    {
+        Signals.Get<OnResetAll>().RemoveListener(ResetBoard);
+        base.DeInit();
+    }
+
+    /// <summary>The stored board, or an empty one, and its prediction.</summary>
+    void LoadBoard()
+    {
         m_possibleNext.Clear();
         if (!CheckBoardSaved()) m_chestSaved = new ChestSaved();
         CurrentChest = m_chestSaved.CurrentChest;

@@ -10,30 +10,26 @@ public class UIPanSetting : UIPanel
     public UIButton? m_btnSupport;
     public UIPanMoreGame? m_panMoreGame;
 
-    bool m_listShown;
-
+    /// <summary>
+    /// The panel's set-up, once per panel object: the support button, and the list of other games
+    /// activated here only, so later openings show the list as it stands without asking again.
+    /// </summary>
     public override void Init()
     {
         base.Init();
         m_btnSupport?.AddListener(ButtonSupport);
         m_panMoreGame?.Active();
-        m_listShown = true;
     }
 
     /// <summary>
-    /// Opens the popup. The list was shown by the first set-up; a later opening asks for it again
-    /// when nothing came (offline, a bad reply), and otherwise starts it at its top.
+    /// A mail to the support address carrying the player id, through the system's mail composer;
+    /// a composer that cannot be opened says so in a toast.
     /// </summary>
-    public override void Active()
+    public void ButtonSupport()
     {
-        var again = m_listShown;
-        base.Active();
-        if (again) m_panMoreGame?.Active();
+        if (!VELTRA_Extension.SendEmail(Application.Setting(AppSettingDefaults.SupportEmail), SUPPORT_SUBJECT, SupportBody(PlayerId())))
+            GMNotification.ShowLinkNotAvailable();
     }
-
-    /// <summary>A mail to the support address carrying the player id, through the system's mail composer.</summary>
-    public void ButtonSupport() =>
-        VELTRA_Extension.SendEmail(Application.Setting(AppSettingDefaults.SupportEmail), SUPPORT_SUBJECT, SupportBody(PlayerId()));
 
     public static string SupportBody(string? playerId) => "Id: " + playerId + "\n";
 

@@ -79,6 +79,27 @@ public sealed class AdPacingTests : IDisposable
     }
 
     [Fact]
+    public void The_break_notice_stands_readable_for_a_second_and_a_half_before_its_interstitial()
+    {
+        var run = _road.Boot();
+        _road.SettleStartup();
+        Assert.True(_road.Ads.IsAdsInterstitialCanShow());
+
+        run.Screen.ShowBreakAds();
+        var (frames, shown) = (0, 0);
+        while (!_road.Sdk.IsShowingFullScreenAd)
+        {
+            Assert.True(frames++ < 600, "the interstitial never came");
+            if (run.DrawnTexts().Contains(AppPanelTemplates.BreakAdsTitle)) shown++;
+            _road.Step();
+        }
+        // Seen on every frame but the first (still faded out), for at least a second and a half.
+        Assert.Equal(frames - 1, shown);
+        Assert.True(shown * MainScreenRun.Frame >= 1.5, $"the notice stood {shown} frames");
+        Assert.Equal("interstitial", _road.ShowingAd);
+    }
+
+    [Fact]
     public void The_return_count_starts_each_run_at_nothing_and_the_rate_prompt_never_comes_twice()
     {
         var run = _road.Boot();

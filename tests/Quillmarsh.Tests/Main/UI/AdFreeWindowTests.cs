@@ -22,6 +22,25 @@ public sealed class AdFreeWindowTests : IDisposable
 
     bool OfferShown => Screen.m_textRemoveAds!.ActiveInHierarchy;
 
+    [Theory]
+    [InlineData("0", "No ad yet")]
+    [InlineData("1", AppPanelTemplates.RemoveAdsButton + "|AD")]
+    public void The_offer_button_draws_the_labels_of_its_state_only(string fillRate, string labels)
+    {
+        using var road = new AdRoad(new Dictionary<string, string> { [SimulatedAdSettings.FillRateKey] = fillRate });
+        var run = road.Boot();
+        road.SettleStartup();
+        run.Tap(MainScene.BtnRemoveAds);
+        road.Step(30);
+
+        var button = MainScreenRun.Shown("BtnRemoveAdsMinute");
+        var drawn = button.GetComponentsInChildren<TextLabel>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Text);
+        Assert.Equal(labels.Split('|').Order(), drawn.Order());
+        var texts = run.DrawnTexts().ToList();
+        foreach (var label in new[] { "No ad yet", AppPanelTemplates.RemoveAdsButton })
+            Assert.Equal(labels.Split('|').Contains(label) ? 1 : 0, texts.Count(t => t == label));
+    }
+
     [Fact]
     public void The_rewarded_ad_grants_the_window_the_banner_goes_at_once_and_the_countdown_runs_on_after_a_restart_to_the_banner()
     {

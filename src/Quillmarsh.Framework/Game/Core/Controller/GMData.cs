@@ -46,6 +46,16 @@ public partial class GMData : Singleton<GMData>
 
     public GameDataVariables? GameDataVariables => m_gameDataVariables;
 
+    /// <summary>
+    /// Drops the record in memory for an empty one, for a store and a data folder just emptied:
+    /// whatever is written next holds nothing of the old record, and the next start is a first install.
+    /// </summary>
+    public void ResetData()
+    {
+        m_playerData = new GMDataPlayerData();
+        m_keepUnreadableFile = false;
+    }
+
     /// <summary>Binds the data-asset variables and reads the built-in tables of <see cref="Resource"/>.</summary>
     public void LoadResource()
     {

@@ -3,8 +3,6 @@ using Quillmarsh.Platform.UI;
 /// <summary>One game of the other-games list: icon, banner, name and the button to its store page.</summary>
 public class UIPanMoreGameItem : ScrollCellView
 {
-    public const string TEXT_URL_NOT_EXISTS = "URL_NOT_EXISTS";
-
     public Transform? loading;
     public Image? icon;
     public Image? banner;
@@ -34,7 +32,11 @@ public class UIPanMoreGameItem : ScrollCellView
 
     public override void OnPositionChanged(float normalizedPosition) { }
 
-    /// <summary>The pictures once the icon is in, the loading mark until then, and the name.</summary>
+    /// <summary>
+    /// The pictures once the icon is in, the loading mark until then, and the name. A row is
+    /// recycled from game to game, so a game without a banner hides the banner image rather than
+    /// leaving the picture of the game the row showed before.
+    /// </summary>
     public override void OnRefresh()
     {
         icon.SetActive(true);
@@ -52,32 +54,28 @@ public class UIPanMoreGameItem : ScrollCellView
                 icon.Sprite = iconSprite;
             }
         }
-        if (banner is not null && data?.Banner is { } bannerSprite)
+        if (banner is not null)
         {
-            if (iconSprite is null)
-            {
-                loading.SetActive(true);
-                banner.SetActive(false);
-            }
-            else
+            if (data?.Banner is { } bannerSprite && iconSprite is not null)
             {
                 loading.SetActive(false);
                 banner.SetActive(true);
                 banner.Sprite = bannerSprite;
             }
+            else
+            {
+                // Without its icon the loading mark stands in for the pictures (set above).
+                banner.Sprite = null;
+                banner.SetActive(false);
+            }
         }
         if (appName is not null) appName.Text = data?.AppName ?? "";
     }
 
-    /// <summary>Opens the game's store page; a missing or refused link shows the not-found toast instead.</summary>
+    /// <summary>Opens the game's store page; a missing, refused or unopenable link shows the not-found toast instead.</summary>
     public void OnClick()
     {
-        var url = data?.UrlAppANDROID;
-        if (url.IsNull() || !Application.OpenURL(url!))
-        {
-            GMNotification.ShowFloatText(TEXT_URL_NOT_EXISTS, true);
-            return;
-        }
+        if (!GMNotification.OpenURL(data?.UrlAppANDROID)) return;
         GMCore.IsNativeProcessing = true;
     }
 }

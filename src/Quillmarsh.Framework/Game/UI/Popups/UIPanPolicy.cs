@@ -22,7 +22,8 @@ public class UIPanPolicy : UIPanel
         if (btnDetail.Alive()) btnDetail!.GameObject.SetActive(!urlDetail.IsNull());
     }
 
-    public void OpenDetail() => Application.OpenURL(urlDetail);
+    /// <summary>Opens the page; one that cannot be opened says so in a toast.</summary>
+    public void OpenDetail() => GMNotification.OpenURL(urlDetail);
 
     public override void Close()
     {

@@ -33,10 +33,13 @@ public class UIPanRate : UIPanel
         else ShowReview(nativePromptShown: false);
     }
 
-    /// <summary>What follows the review flow: the store page unless the native prompt was shown, then close.</summary>
+    /// <summary>
+    /// What follows the review flow: the store page unless the native prompt was shown (a page
+    /// that cannot be opened says so in a toast), then close.
+    /// </summary>
     public void ShowReview(bool nativePromptShown)
     {
-        if (!nativePromptShown) Application.OpenURL(Application.Setting(SETTING_STORE_URL));
+        if (!nativePromptShown) GMNotification.OpenURL(Application.Setting(SETTING_STORE_URL));
         Close();
     }
 }

@@ -4,7 +4,8 @@ using Quillmarsh.Platform.UI.Authoring;
 /// <summary>
 /// The developer panel's objects. The button, the lists and the notice sit beside the panel's own
 /// object, not under it: bringing the panel up switches that object off. Lists and button are
-/// placed from the lower left of the canvas, by their centres.
+/// placed by their centres from one origin, half a button in from the canvas's left edge and a
+/// margin more, so the button's start on the left edge shows it whole.
 /// </summary>
 public static class CheatPanelLayout
 {
@@ -14,6 +15,7 @@ public static class CheatPanelLayout
     public const float ButtonSize = 140f;
     public const float MainListWidth = 338f;
     public const float TextSize = 34f;
+    public const float EdgeMargin = 16f;
 
     static readonly Color Panel = new(0.09f, 0.10f, 0.14f, 0.94f);
     static readonly Color Row = new(0.20f, 0.23f, 0.31f);
@@ -29,34 +31,35 @@ public static class CheatPanelLayout
         CheatPanel panel = null!;
         var root = Ui.Node("CheatPanelRoot").Stretch().Children(
             Ui.Node("CheatPanel").Stretch().With<CheatPanel>().Out(go => panel = go.GetComponent<CheatPanel>()!),
-            Ui.Node("MyPanel").Rect(LowerLeft, LowerLeft, Vector2.Zero, Vector2.Zero, LowerLeft).Children(
-                List("MainList", new Vector2(MainListWidth, mainHeight)).Children(
-                    List("ExtendList", new Vector2(MainListWidth, mainHeight))
-                        .Rect(Vector2.One, Vector2.One, Vector2.Zero, new Vector2(MainListWidth, mainHeight), new Vector2(0f, 1f))
-                        .With<CheatScrollRect>())),
+            Ui.Node("Dock").Stretch(left: ButtonSize / 2f + EdgeMargin).Children(
+                Ui.Node("MyPanel").Rect(LowerLeft, LowerLeft, Vector2.Zero, Vector2.Zero, LowerLeft).Children(
+                    List("MainList", new Vector2(MainListWidth, mainHeight)).Children(
+                        List("ExtendList", new Vector2(MainListWidth, mainHeight))
+                            .Rect(Vector2.One, Vector2.One, Vector2.Zero, new Vector2(MainListWidth, mainHeight), new Vector2(0f, 1f))
+                            .With<CheatScrollRect>())),
+                Ui.Node("CheatButton").Rect(LowerLeft, LowerLeft, Vector2.Zero, new Vector2(ButtonSize, ButtonSize))
+                    .Image(ButtonColor, ButtonSize / 2f)
+                    .With<CheatButton>()
+                    .Active(false)
+                    .Children(Ui.Node("Label").Stretch(0, 0, 0, 0).Text("DEV", TextSize, Color.White).With<TextLabel>(t => t.Bold = true))),
             Ui.Node("Notify").At(new Vector2(0, 420), new Vector2(400, 90))
                 .Image(Notice, 24f, raycastTarget: false)
                 .With<CanvasGroup>(g => g.BlocksRaycasts = false)
                 .Active(false)
-                .Children(Ui.Node("Text").Stretch().Text("", TextSize, Color.White).With<TextLabel>(t => t.Bold = true)),
-            Ui.Node("CheatButton").Rect(LowerLeft, LowerLeft, Vector2.Zero, new Vector2(ButtonSize, ButtonSize))
-                .Image(ButtonColor, ButtonSize / 2f)
-                .With<CheatButton>()
-                .Active(false)
-                .Children(Ui.Node("Label").Stretch(0, 0, 0, 0).Text("DEV", TextSize, Color.White).With<TextLabel>(t => t.Bold = true)))
+                .Children(Ui.Node("Text").Stretch().Text("", TextSize, Color.White).With<TextLabel>(t => t.Bold = true)))
             .Build(parent, activate: false);
 
         var t = root.Transform;
-        var main = t.Find("MyPanel/MainList")!.GameObject.GetComponent<ScrollRectEx>()!;
-        var extend = t.Find("MyPanel/MainList/ExtendList")!.GameObject;
+        var main = t.Find("Dock/MyPanel/MainList")!.GameObject.GetComponent<ScrollRectEx>()!;
+        var extend = t.Find("Dock/MyPanel/MainList/ExtendList")!.GameObject;
         var category = extend.GetComponent<CheatScrollRect>()!;
         category.scrollRect = extend.GetComponent<ScrollRectEx>();
         var templates = panel.Transform;
         panel.scrollRect = main;
         panel.extendPanel = category;
-        panel.btn = t.Find("CheatButton")!.GameObject.GetComponent<CheatButton>();
+        panel.btn = t.Find("Dock/CheatButton")!.GameObject.GetComponent<CheatButton>();
         panel.panTextNotify = (RectTransform)t.Find("Notify")!;
-        panel.MyPanel = (RectTransform)t.Find("MyPanel")!;
+        panel.MyPanel = (RectTransform)t.Find("Dock/MyPanel")!;
         panel.canvas = parent.GameObject.GetComponentInParent<Canvas>();
         panel.tempItem = TemplateOrigin.BuildHidden<CheatCell>(new Template("CheatCell", Cell), templates);
         panel.tempItemEdit = TemplateOrigin.BuildHidden<CheatCellEdit>(new Template("CheatCellEdit", EditCell), templates);

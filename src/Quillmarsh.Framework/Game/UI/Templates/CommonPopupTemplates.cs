@@ -54,6 +54,9 @@ public static class CommonPopupTemplates
 
     // ---- privacy notice ----
 
+    public const string PolicyText = "Quillmarsh keeps your chest records on this device. We respect your privacy.";
+    public const string PolicyLinkText = "Our privacy policy says how we handle your data:";
+
     /// <summary>Closed only by its agree button: no tap outside, no back key, so acceptance is deliberate.</summary>
     public static GameObject Policy(Transform? parent) =>
         Card<UIPanPolicy>("UIPanPolicy", 1000f, p =>
@@ -64,9 +67,8 @@ public static class CommonPopupTemplates
             })
             .Children(
                 TitleText("Title", "Your privacy", 70f),
-                BodyText("Content",
-                    "Quillmarsh keeps your chest records on this device. We respect your privacy: read how we handle data in our privacy policy.",
-                    190f, 360f),
+                BodyText("Content", PolicyText, 190f, 360f),
+                // The sentence about the policy goes with the link: with no page set, neither is shown.
                 Ui.Node("BtnDetail").Rect(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(600, 110), new Vector2(0.5f, 0f))
                     .Image(Color.Clear)
                     .With<UIButton>()
@@ -76,8 +78,12 @@ public static class CommonPopupTemplates
                         button.image = go.GetComponent<Image>();
                         Panel<UIPanPolicy>(go).btnDetail = button;
                     })
-                    .Children(Ui.Node("Label").Stretch().Text("Read the privacy policy", BodySize, Primary)
-                        .With<TextLabel>(t => t.Bold = true)),
+                    .Children(
+                        Ui.Node("Label").Stretch().Text("Read the privacy policy", BodySize, Primary)
+                            .With<TextLabel>(t => t.Bold = true),
+                        Ui.Node("Note").Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, 150), new Vector2(CardWidth - 2 * Margin, 120), new Vector2(0.5f, 1f))
+                            .Text(PolicyLinkText, BodySize, Body)
+                            .With<TextLabel>(t => { t.WordWrap = true; t.Overflow = TextOverflow.Ellipsis; t.RaycastTarget = false; })),
                 Button<UIButton>("BtnAgree", "I agree", 0, Margin, CardWidth - 2 * Margin, Primary, OnPrimary)
                     .Wire(go => Panel<UIPanPolicy>(go).btnAgree = go.GetComponent<UIButton>()))
             .Build(parent);

@@ -60,12 +60,14 @@ public static class MoreGameTemplates
             .Children(
                 Ui.Node("Banner").Rect(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, BannerHeight), new Vector2(0.5f, 1f))
                     .Image(Color.White, 32f, raycastTarget: false)
-                    // Shown once its picture is in.
+                    // Fitted inside its strip, whatever the picture's shape; shown once it is in.
+                    .Do(go => go.GetComponent<Image>()!.PreserveAspect = true)
                     .Active(false),
                 Ui.Node("Loading").Rect(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, BannerHeight), new Vector2(0.5f, 1f))
                     .Text(LoadingText, 36f, Body),
                 Ui.Node("Icon").Rect(Vector2.Zero, Vector2.Zero, new Vector2(28, 20), new Vector2(120, 120), Vector2.Zero)
-                    .Image(Color.White, 28f, raycastTarget: false),
+                    .Image(Color.White, 28f, raycastTarget: false)
+                    .Do(go => go.GetComponent<Image>()!.PreserveAspect = true),
                 Ui.Node("AppName").Rect(Vector2.Zero, Vector2.One, new Vector2(-50, 0), new Vector2(-420, 0), new Vector2(0.5f, 0.5f))
                     .Rect(new Vector2(0, 0), new Vector2(1, 0), new Vector2(-50, 32), new Vector2(-440, 90), new Vector2(0.5f, 0f))
                     .Text("", 42f, PopupStyle.Title, TextAnchor.MiddleLeft)

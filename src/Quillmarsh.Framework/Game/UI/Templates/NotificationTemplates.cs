@@ -14,9 +14,10 @@ public static class NotificationTemplates
     public const float ShowTime = 1.6f;
     public const float FadeOutTime = 0.35f;
 
-    // Light on the app's dark screen, so a toast stands out from the rows beneath it.
-    public static readonly Color ToastColor = new(0.95f, 0.96f, 0.98f, 0.97f);
-    public static readonly Color ToastTextColor = new(0.11f, 0.13f, 0.20f);
+    // A mid slate with white text: lighter than the app's dark screen and its rows, and far
+    // darker than the white popup cards, so a toast reads over either.
+    public static readonly Color ToastColor = new(0.34f, 0.39f, 0.52f, 0.97f);
+    public static readonly Color ToastTextColor = Color.White;
 
     public static void Install()
     {

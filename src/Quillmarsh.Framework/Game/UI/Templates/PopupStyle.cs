@@ -74,8 +74,8 @@ public static class PopupStyle
                 .With<TextLabel>(t => { t.Bold = true; labelOut?.Invoke(t); }));
 
     /// <summary>
-    /// A rewarded-ad button: a video mark beside its label, greyed under a cover that says so
-    /// while no ad is available.
+    /// A rewarded-ad button: a video mark beside its label, or, while no ad is available, a grey
+    /// cover that says so in their place.
     /// </summary>
     public static UiNode AdsButton(string name, string label, float x, float bottom, float width, string context,
         Action<UIButtonAds>? button = null) =>
@@ -89,11 +89,12 @@ public static class PopupStyle
                     .Image(Accent, 12f, raycastTarget: false)
                     .Children(Ui.Node("Text").Stretch().Text("AD", 30f, Title).With<TextLabel>(t => t.Bold = true)),
                 Ui.Node("NoAd").Stretch()
-                    .Image(new Color(0.55f, 0.58f, 0.64f, 0.92f), ButtonRadius, raycastTarget: false)
+                    .Image(new Color(0.55f, 0.58f, 0.64f), ButtonRadius, raycastTarget: false)
                     .Children(Ui.Node("Text").Stretch().Text("No ad yet", ButtonTextSize - 6f, OnPrimary))
                     .Wire(go =>
                     {
                         var ads = go.Transform.Parent!.GameObject.GetComponent<UIButtonAds>()!;
+                        go.AddComponent<UICover>().CoverSiblings("Label", "AdMark");
                         ads.m_interactableObject = go;
                         go.SetActive(!ads.IsInteractable);
                     }));
@@ -131,6 +132,15 @@ public static class PopupStyle
         panel.outroNode = Sequence(go, "Outro",
             Scale(go, 1f, 0.9f, OutroTime, Ease.InQuad),
             Fade(go, group, 1f, 0f, OutroTime));
+    }
+
+    /// <summary>Lengthens the panel's intro by a still hold of <paramref name="seconds"/> after its pop-in.</summary>
+    public static void HoldAfterIntro(GameObject go, UIPanel panel, float seconds)
+    {
+        var hold = go.AddComponent<TweenNodeDoDelay>();
+        hold.duration = seconds;
+        hold.m_ignoreTimeScale = true;
+        panel.introNode!.m_nodes.Add(hold);
     }
 
     public static TweenNodeSequence Sequence(GameObject go, string name, params TweenNode[] steps)

@@ -63,7 +63,11 @@ public static class WheelTemplates
                     .Child(Ui.Node("Busy").Stretch().Active(false)
                         .Image(BusyColor, ButtonRadius, raycastTarget: false)
                         .Children(Ui.Node("Text").Stretch().Text(BusyText, ButtonTextSize, OnPrimary).With<TextLabel>(t => t.Bold = true))
-                        .Wire(go => go.Transform.Parent!.GameObject.GetComponent<UIButton>()!.m_interactableObject = go)),
+                        .Wire(go =>
+                        {
+                            go.AddComponent<UICover>().CoverSiblings("Label");
+                            go.Transform.Parent!.GameObject.GetComponent<UIButton>()!.m_interactableObject = go;
+                        })),
                 AdsButton("BtnSpinAds", AdSpinText, ButtonX(1, 2), Margin, ButtonWidth(2), AdContext))
             .Wire(go =>
             {

@@ -7,11 +7,15 @@ namespace VELTRA.Main.UI;
 /// <summary>The settings, remove-ads and break-ad popups, in the look of the common ones.</summary>
 public static class AppPanelTemplates
 {
-    public const float SettingCardHeight = 1640f;
+    // Short enough to leave the strip above the banner free for a toast (a link not available).
+    public const float SettingCardHeight = 1400f;
     public const float RemoveAdsCardHeight = 980f;
     public const float BreakAdsCardHeight = 560f;
     public const float MoreGamesTop = 560f;
-    public const float MoreGamesHeight = 1000f;
+    public const float MoreGamesHeight = 760f;
+    public const string MoreGamesName = "MoreGames";
+    /// <summary>The break-ad notice's whole intro, after which its interstitial starts: long enough to be read.</summary>
+    public const float BreakAdsIntroTime = 1.6f;
 
     public const string SettingTitle = "Settings";
     public const string SupportText = "Questions or a problem? Write to us: your player id goes with the mail.";
@@ -54,7 +58,7 @@ public static class AppPanelTemplates
                     })
                     .Children(Ui.Node("Label").Stretch().Text(SupportButton, ButtonTextSize, OnPrimary).Do(Bold)),
                 TitleText("MoreGamesTitle", MoreGamesTitle, 510f, 70f).Do(go => go.GetComponent<TextLabel>()!.FontSize = 48f),
-                MoreGameTemplates.List("MoreGames", new Vector2(MoreGameTemplates.RowWidth, MoreGamesHeight), Vector2.Zero)
+                MoreGameTemplates.List(MoreGamesName, new Vector2(MoreGameTemplates.RowWidth, MoreGamesHeight), Vector2.Zero)
                     .Rect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -MoreGamesTop - 40f),
                         new Vector2(MoreGameTemplates.RowWidth, MoreGamesHeight), new Vector2(0.5f, 1f))
                     .Wire(go => go.GetComponentInParent<UIPanSetting>()!.m_panMoreGame = go.GetComponent<UIPanMoreGame>()),
@@ -75,7 +79,10 @@ public static class AppPanelTemplates
                 CloseButton(b => { }).Wire(go => go.GetComponentInParent<UIPanRemoveAds>()!.btnClose = go.GetComponent<UIButton>()))
             .Build(parent);
 
-    /// <summary>The break before an interstitial: a plain panel whose intro ends in the ad.</summary>
+    /// <summary>
+    /// The break before an interstitial: a plain panel whose intro ends in the ad. The intro pops
+    /// the card in, then holds it, so the notice is read before the ad covers it.
+    /// </summary>
     public static GameObject BreakAds(Transform? parent) =>
         Card<UIPanel>(UserInterface.BREAK_ADS_TEMPLATE, BreakAdsCardHeight, p =>
             {
@@ -86,6 +93,7 @@ public static class AppPanelTemplates
             .Children(
                 TitleText("Title", BreakAdsTitle, 90f),
                 BodyText("Content", BreakAdsText, 220f, 240f))
+            .Wire(go => HoldAfterIntro(go, go.GetComponent<UIPanel>()!, BreakAdsIntroTime - IntroTime))
             .Build(parent);
 
     static void Bold(GameObject go) => go.GetComponent<TextLabel>()!.Bold = true;

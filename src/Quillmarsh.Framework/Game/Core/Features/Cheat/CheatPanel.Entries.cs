@@ -43,11 +43,17 @@ public partial class CheatPanel
         yield return Entry("Show Reward", () => AdsManagers.Instance?.ShowVideoRewarded(null));
     }
 
-    /// <summary>Every preference, then the data folder's contents.</summary>
+    /// <summary>
+    /// Every preference, then the data folder's contents. The running app still holds what it
+    /// read, and its next save (at the latest, when it quits) would write that back: the player
+    /// data starts afresh as on a new install, and the app's own models hear it to do the same.
+    /// </summary>
     public void DeleteAll()
     {
         PlayerPrefs.DeleteAll();
         DeleteData();
+        if (GMData.IsRegistered) GMData.Instance?.ResetData();
+        Signals.Get<OnResetAll>().Dispatch();
     }
 
     public const string NOTICE_DATA_KEPT = "GameData kept: not the app's own folder";

@@ -4,7 +4,7 @@ using Quillmarsh.Platform.UI.Authoring;
 /// <summary>
 /// Brings up the developer tools for a run with the developer setting on: the developer panel on
 /// its own canvas above everything, the frame-rate display and the monitor, all kept across scene
-/// loads. The developer key (F12) opens the panel, and toggles its lists afterwards.
+/// loads. The developer key (F12) brings the panel's button up, and toggles its lists afterwards.
 /// </summary>
 public class DeveloperTools : Component, IUpdatable
 {
@@ -36,8 +36,9 @@ public class DeveloperTools : Component, IUpdatable
     {
         if (Input.DeveloperKeyPressed && panel.Alive())
         {
+            // The first press brings the button up with its lists closed; later ones open and close them.
             if (!panel!.IsActive) panel.Active();
-            panel.OnActivePanel(Input.PointerPosition);
+            else panel.OnActivePanel(Input.PointerPosition);
         }
         // A developer watching the overlay sees the state and the held locks with it.
         if (VELTRA_FPSDisplay.m_showDebug && monitor.Alive())

@@ -20,6 +20,8 @@ public class GMNotification : Singleton<GMNotification>
     public const string FLOAT_TEXT = "UI_FloatText";
     public const string NOTIFICATION_TEXT = "UI_NotificationText";
     public const string LABEL_NOTIFY = "UI_LabelNotify";
+    /// <summary>The text key of the toast for a link that cannot be opened.</summary>
+    public const string TEXT_URL_NOT_EXISTS = "URL_NOT_EXISTS";
 
     /// <summary>The framework settings; their app id is the channel's id. The running app's settings when none is set.</summary>
     public VELTRA_Settings? m_appSettings;
@@ -97,6 +99,20 @@ public class GMNotification : Singleton<GMNotification>
 
     /// <summary>The stacked toast: the lowest free slot of three, or nothing when all are taken.</summary>
     public static void ShowFloatText(string? content, bool isLocalize) => Instance?.ShowStacked(content ?? "", isLocalize);
+
+    /// <summary>
+    /// Hands the link to the system's handler; a link that is refused (empty, malformed) or that
+    /// no handler could open shows the not-available toast, so the tap is never silent.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        if (Application.OpenURL(url ?? "")) return true;
+        ShowLinkNotAvailable();
+        return false;
+    }
+
+    /// <summary>The stacked toast saying the link is not available.</summary>
+    public static void ShowLinkNotAvailable() => ShowFloatText(TEXT_URL_NOT_EXISTS, true);
 
     /// <summary>The slot the next stacked toast would take, or -1.</summary>
     public int FreeSlot()

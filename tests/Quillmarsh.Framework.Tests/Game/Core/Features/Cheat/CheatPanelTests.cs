@@ -22,8 +22,11 @@ public sealed class CheatPanelTests : UiHostFixture
 
     CheatScrollRect Category => _panel.extendPanel!;
 
+    /// <summary>The developer key twice: the first brings the button up, the second opens the main list.</summary>
     void Open()
     {
+        Input.DeveloperKey();
+        RunInput();
         Input.DeveloperKey();
         RunInput();
     }
@@ -50,7 +53,12 @@ public sealed class CheatPanelTests : UiHostFixture
     public void The_developer_key_brings_up_the_button_and_the_main_list_with_three_categories()
     {
         Assert.False(_panel.btn!.GameObject.ActiveSelf);
-        Open();
+        Input.DeveloperKey();
+        RunInput();
+        Assert.True(_panel.btn.GameObject.ActiveInHierarchy);
+        Assert.False(_panel.IsMainListShown);
+        Input.DeveloperKey();
+        RunInput();
         Assert.True(_panel.IsActive);
         Assert.False(_panel.GameObject.ActiveSelf);
         Assert.True(_panel.btn.GameObject.ActiveInHierarchy);
@@ -123,11 +131,13 @@ public sealed class CheatPanelTests : UiHostFixture
     {
         Open();
         Tap(Px(-540 + 30, 0));
-        _panel.btn!.rect!.AnchoredPosition = new Vector2(1000, 600);
+        // Button and lists are placed from an origin half a button and a margin in from the left edge.
+        var x = 1000 - (CheatPanelLayout.ButtonSize / 2f + CheatPanelLayout.EdgeMargin);
+        _panel.btn!.rect!.AnchoredPosition = new Vector2(x, 600);
         Tap(Px(1000 - 540, 600 - 960));
         Assert.True(_panel.IsMainListShown);
         var half = (CheatPanelLayout.MainListWidth + CheatPanelLayout.ButtonSize) / 2f;
-        Assert.Equal(new Vector2(1000 - half, 600), _panel.scrollRect!.RectTransform()!.AnchoredPosition);
+        Assert.Equal(new Vector2(x - half, 600), _panel.scrollRect!.RectTransform()!.AnchoredPosition);
     }
 
     [Fact]
