@@ -23,6 +23,7 @@ public class UIInventoryChest : VELTRABehaviour, IUpdatable
 
     /// <summary>The earliest second at which a shown row's age text changes.</summary>
     long _nextAgeChange = long.MaxValue;
+    long _lastTick = long.MinValue;
 
     public void Refresh()
     {
@@ -72,10 +73,12 @@ public class UIInventoryChest : VELTRABehaviour, IUpdatable
         }
 
         // A record, an undo or a clear: the newest record is what the user looks for.
-        if (m_scroll is not null)
+        // The content hangs from the viewport's top edge, so position 0 is the top, exactly: a
+        // computed normalised position would leave a rounding offset for the elastic pull to chase.
+        if (m_scroll is { Content: { } content })
         {
             m_scroll.StopMovement();
-            m_scroll.VerticalNormalizedPosition = 1f;
+            content.AnchoredPosition = content.AnchoredPosition with { Y = 0f };
         }
     }
 
@@ -84,7 +87,9 @@ public class UIInventoryChest : VELTRABehaviour, IUpdatable
     {
         if (_nextAgeChange == long.MaxValue) return;
         var now = GMTimes.GetEpochTime(GMTimes.ClockSource.LocalNow);
-        if (now < _nextAgeChange) return;
+        var setBack = now < _lastTick;
+        _lastTick = now;
+        if (now < _nextAgeChange && !setBack) return;
         var next = long.MaxValue;
         foreach (var row in m_itemChests)
         {

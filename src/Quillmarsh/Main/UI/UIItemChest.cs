@@ -14,6 +14,7 @@ public class UIItemChest : VELTRABehaviour
     public Sprite?[] m_sprites = [];
 
     long _createdTime;
+    long _shownAt;
     /// <summary>The epoch second from which the age text reads differently; long.MaxValue while the row shows nothing.</summary>
     long _ageChangesAt = long.MaxValue;
 
@@ -35,17 +36,19 @@ public class UIItemChest : VELTRABehaviour
     }
 
     /// <summary>
-    /// Redoes the age text when the clock has reached the second at which it reads differently;
-    /// between those seconds it leaves the text (and so the drawing) as it is.
+    /// Redoes the age text when the clock has reached the second at which it reads differently (or
+    /// was set back); between those seconds it leaves the text (and so the drawing) as it is.
     /// </summary>
     public void TickAge(long now)
     {
-        if (now >= _ageChangesAt) ShowAge(now);
+        // A clock set back makes the age younger than the text says.
+        if (now >= _ageChangesAt || now < _shownAt) ShowAge(now);
     }
 
     void ShowAge(long now)
     {
         if (m_textCreatedTime is not null) m_textCreatedTime.Text = GetTimeString(_createdTime);
+        _shownAt = now;
         _ageChangesAt = NextAgeChange(_createdTime, now);
     }
 
