@@ -66,8 +66,8 @@ public sealed class MainScreenLayoutTests : IDisposable
         _road.Step(2);
 
         var list = _road.Run.Screen.m_inventoryChest!;
-        var viewport = Bounds(list.GetComponentInChildren<ScrollRect>()!.Viewport!.GameObject);
-        var whole = list.m_itemChests.Count(r => r!.GameObject.ActiveSelf && Inside(Bounds(r.GameObject), viewport));
+        var viewport = MainScreenRun.Bounds(list.GetComponentInChildren<ScrollRect>()!.Viewport!.GameObject);
+        var whole = list.m_itemChests.Count(r => r!.GameObject.ActiveSelf && Inside(MainScreenRun.Bounds(r.GameObject), viewport));
         Assert.True(whole >= 5, $"only {whole} whole rows at {width} x {height}");
         Assert.Equal("6", list.m_itemChests[0]!.m_textIndex!.Text);
     }
@@ -83,7 +83,7 @@ public sealed class MainScreenLayoutTests : IDisposable
 
     static void AssertLaidOut(string[] names, Vector2 screen)
     {
-        var rects = names.Select(n => (Name: n, Rect: Bounds(MainScreenRun.Shown(n)))).ToArray();
+        var rects = names.Select(n => (Name: n, Rect: MainScreenRun.Bounds(MainScreenRun.Shown(n)))).ToArray();
         foreach (var (name, r) in rects)
             Assert.True(r.Min.X >= -0.5f && r.Min.Y >= -0.5f && r.Max.X <= screen.X + 0.5f && r.Max.Y <= screen.Y + 0.5f,
                 $"{name} {r} is not inside the {screen.X} x {screen.Y} screen");
@@ -97,11 +97,4 @@ public sealed class MainScreenLayoutTests : IDisposable
 
     static bool Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer) =>
         inner.Min.X >= outer.Min.X - 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
-
-    static (Vector2 Min, Vector2 Max) Bounds(GameObject go)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)go.Transform).GetWorldCorners(corners);
-        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
-    }
 }

@@ -41,8 +41,8 @@ public sealed class RecordListOnScreenTests : IDisposable
 
     bool NewestInView()
     {
-        var row = Bounds(Row(0).GameObject);
-        var view = Bounds(Scroll.Viewport!.GameObject);
+        var row = MainScreenRun.Bounds(Row(0).GameObject);
+        var view = MainScreenRun.Bounds(Scroll.Viewport!.GameObject);
         return row.Min.Y >= view.Min.Y - 0.5f && row.Max.Y <= view.Max.Y + 0.5f;
     }
 
@@ -161,11 +161,4 @@ public sealed class RecordListOnScreenTests : IDisposable
     }
 
     string[] Drawn() => _road.Host.Draw().Commands.Select(c => $"{c.Kind} {c.Rect} {c.Color} {c.Text}").ToArray();
-
-    static (Vector2 Min, Vector2 Max) Bounds(GameObject go)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)go.Transform).GetWorldCorners(corners);
-        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
-    }
 }

@@ -178,14 +178,14 @@ public static class TrackerViews
     {
         var place = rect ?? ViewRect.At(Vector2.Zero, BoardSize);
         // Room on the left for the curve's way back to the first node, above for the labels.
-        const float left = 124, bottom = 50, right = 96, top = 150;
+        const float left = 124, bottom = 46, right = 96, top = 170;
         var nodeTemplate = TemplateOf(ChestNodeTemplate);
         var labelTemplate = TemplateOf(LabelTemplate);
         var root = place.ApplyTo(Ui.Node("Board"))
             .Image(AppStyle.Panel, 32f, raycastTarget: false)
             .With<UILatchFern>(f => f.m_chestRow = rows)
             .Children(
-                Ui.Node("Counts").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -55), new Vector2(0, 80)).Children(
+                Ui.Node("Counts").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -52), new Vector2(0, 80)).Children(
                     CountChip(Chest.EType.Common, -CellSpacing),
                     CountChip(Chest.EType.Rare, 0),
                     CountChip(Chest.EType.Epic, CellSpacing)),
