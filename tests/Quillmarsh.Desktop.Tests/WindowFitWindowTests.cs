@@ -73,7 +73,7 @@ public sealed class WindowFitWindowTests
 
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        var list = ListOnScreen(png.Width, png.Height, SimulatedAdScreen.BannerHeight(png.Width));
+        var list = ListOnScreen(png.Width, png.Height, SimulatedAdScreen.BannerHeight(png.Width, png.Height));
         var rows = WholeRows(png, list);
         Assert.True(rows >= 5, $"{rows} whole record rows between rows {list.Top} and {list.Bottom} of the picture");
     }
