@@ -112,6 +112,14 @@ public sealed class RecordListOnScreenTests : IDisposable
             Assert.False(_road.Host.DrawChanged, $"second {i}: the drawing changed while the age read 1m ago: {string.Join("; ", now.Except(before).Take(3))}");
             before = now;
         }
+
+        // Away in the taskbar for two minutes: back, the age has moved on.
+        _road.Run.Input.Minimize();
+        _road.Step(2);
+        _road.Clock.LocalNow = _road.Clock.LocalNow.AddMinutes(2);
+        _road.Run.Input.Restore();
+        _road.Step(2);
+        Assert.Equal("3m ago", age.Text);
     }
 
     public static TheoryData<int, string, int, string, string> AgeSteps => new()
