@@ -67,7 +67,8 @@ public static class RaylibWindow
     /// <summary>The set-up runs while the window opens on a thread of its own, unless this says no.</summary>
     internal static bool MayOverlap(Func<string, string?> getEnv) => getEnv(EnvironmentSwitches.OneThreadStartVariable) != "1";
 
-    internal static int RunInWindow(Host host, WindowOptions options, Action? setUp, WindowOpening window, WindowFonts windowFonts)
+    internal static int RunInWindow(Host host, WindowOptions options, Action? setUp, WindowOpening window, WindowFonts windowFonts,
+        RaylibWindowCalls? calls = null)
     {
         using var signals = new QuitSignals(host);
         var code = ExitOk;
@@ -101,7 +102,11 @@ public static class RaylibWindow
             NativeHeap.GiveBackFreePages();
             renderer = new RaylibRenderer(ready);
             host.World.TextMeasurer = ready;
-            Log.Info($"window {options.Width}x{options.Height}, font {ready.Description}");
+            if (Environment.GetEnvironmentVariable(EnvironmentSwitches.VerboseVariable) == "1")
+            {
+                var area = calls?.Area is { } free ? $"{free.Width}x{free.Height}" : "unknown";
+                Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (free screen area {area}), font {ready.Description}");
+            }
             return renderer;
         }
         try
@@ -187,7 +192,10 @@ public static class RaylibWindow
             // quit signal would go unheard until the window came back.
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             var capture = CaptureFolder.Enter();
-            try { RL.InitWindow(options.Width, options.Height, options.Title); }
+            // Sized to the screen's free area, read on the probe's connection before the window is made.
+            Area = _probe?.FreeArea(out _decorated);
+            Size = WindowFit.Fit(new Size(options.Width, options.Height), Area, _decorated);
+            try { RL.InitWindow(Size.Width, Size.Height, options.Title); }
             finally
             {
                 capture.Leave();
@@ -199,10 +207,38 @@ public static class RaylibWindow
                 return false;
             }
             NativeHeap.MapStartUpBlocks();
+            FitToMonitor();
+            // Resizable down to the smallest size the layout is made for.
+            RL.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
             // Escape is the app's back key, not raylib's quit key.
             RL.SetExitKey(KeyboardKey.Null);
             _capture = capture;
             return true;
+        }
+
+        bool _decorated;
+
+        /// <summary>The window's inner size as opened (fitted to the free area).</summary>
+        public Size Size { get; private set; }
+
+        /// <summary>The screen's free area the window was fitted to; null when unknown.</summary>
+        public Size? Area { get; private set; }
+
+        /// <summary>
+        /// A work area that spans several monitors can be taller than the one the window opened
+        /// on: fitted again to that monitor when it is.
+        /// </summary>
+        void FitToMonitor()
+        {
+            var monitor = RL.GetCurrentMonitor();
+            var screen = new Size(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            if (screen.Width <= 0 || screen.Height <= 0) return;
+            if (Area is { } area) screen = new Size(Math.Min(screen.Width, area.Width), Math.Min(screen.Height, area.Height));
+            var fitted = WindowFit.Fit(Size, screen, _decorated);
+            if (fitted == Size) return;
+            RL.SetWindowSize(fitted.Width, fitted.Height);
+            Size = fitted;
+            Area = screen;
         }
 
         public void HoldDisplay()

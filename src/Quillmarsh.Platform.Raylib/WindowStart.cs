@@ -53,7 +53,7 @@ public sealed class WindowStart : IDisposable
         if (Refused is { } refused) return refused;
         if (_ran) throw new InvalidOperationException("a window start runs once");
         _ran = true;
-        return RaylibWindow.RunInWindow(host, _options, setUp, _window!, _fonts!);
+        return RaylibWindow.RunInWindow(host, _options, setUp, _window!, _fonts!, _calls);
     }
 
     public void Dispose()

@@ -28,6 +28,7 @@ public static class EnvironmentSwitches
     public const string FrameStatsVariable = "QUILLMARSH_FRAME_STATS";
     public const string OneThreadStartVariable = "QUILLMARSH_ONE_THREAD_START";
     public const string DeveloperVariable = "QUILLMARSH_DEVELOPER";
+    public const string VerboseVariable = "QUILLMARSH_VERBOSE";
     public const string XdgConfigHomeVariable = "XDG_CONFIG_HOME";
     public const string XdgDataHomeVariable = "XDG_DATA_HOME";
 
@@ -45,6 +46,7 @@ public static class EnvironmentSwitches
         new(FrameStatsVariable, SwitchKind.EnvironmentVariable, "1", "print the frames run and drawn to stderr four times a second, and a line once the first frame is shown"),
         new(OneThreadStartVariable, SwitchKind.EnvironmentVariable, "1", "open the window before setting the app up, on one thread (for GL drivers that will not move a context)"),
         new(DeveloperVariable, SwitchKind.EnvironmentVariable, "1", $"as {DeveloperOption}, when set to 1"),
+        new(VerboseVariable, SwitchKind.EnvironmentVariable, "1", "print the window's size, the screen area it was fitted to and its fonts once it opens"),
         new(XdgConfigHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default config folder is DIR/quillmarsh (absolute DIR only; else ~/.config)"),
         new(XdgDataHomeVariable, SwitchKind.EnvironmentVariable, "DIR", "default data folder is DIR/quillmarsh (absolute DIR only; else ~/.local/share)"),
     ];

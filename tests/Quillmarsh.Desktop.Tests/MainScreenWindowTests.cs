@@ -63,7 +63,7 @@ public sealed class MainScreenWindowTests
         var board = ReadBoard(PreferenceStore.Open(paths).GetString(ChestManager.KEY_BOARD_SAVED));
         Assert.NotNull(board);
         Assert.Equal([Chest.EType.Epic, Chest.EType.Common, Chest.EType.Epic], board.Inventory.Select(c => c.Type));
-        Assert.True(CountNear(shot, MainScene.AddNextColor, RecordRow) > 25_000, "the add-next button is not shown");
+        Assert.True(CountNear(shot, MainScene.AddNextColor, RecordRow) > 15_000, "the add-next button is not shown");
         Assert.True(CountNear(shot, Kind(Chest.EType.Common), RecordRow) < 200, "the Common button still shows");
         AssertBoardNodes(shot);
 
@@ -76,7 +76,7 @@ public sealed class MainScreenWindowTests
         Assert.NotNull(board);
         // The click recorded the certain 61st chest over slot 1.
         Assert.Equal((60, 1, 1), (board.Inventory.Count, board.CurrentChest, board.CorrectIndex));
-        Assert.True(CountNear(shot, MainScene.AddNextColor, RecordRow) > 25_000, "the add-next button is not shown");
+        Assert.True(CountNear(shot, MainScene.AddNextColor, RecordRow) > 15_000, "the add-next button is not shown");
         AssertBoardNodes(shot);
         Assert.True(CountNear(shot, AppStyle.PanelRaised, RecordList) > 20_000, "the record list shows no rows");
     }
@@ -110,7 +110,7 @@ public sealed class MainScreenWindowTests
 
         // The next start shows them: the certain next chest offers only add-next.
         var shot = RunApp(temp.Path, "5-after-kill.png");
-        Assert.True(CountNear(shot, MainScene.AddNextColor, RecordRow) > 25_000, "the restored board does not offer add-next");
+        Assert.True(CountNear(shot, MainScene.AddNextColor, RecordRow) > 15_000, "the restored board does not offer add-next");
         Assert.True(CountNear(shot, Kind(Chest.EType.Common), RecordRow) < 200, "the Common button shows: the board was lost");
     }
 
@@ -119,9 +119,9 @@ public sealed class MainScreenWindowTests
     static readonly (int Top, int Bottom) Everything = (0, 960);
     /// <summary>Tight enough that the screen's near-white text is not taken for the notice's card.</summary>
     const int CardTolerance = 8;
-    static readonly (int Top, int Bottom) RecordRow = (245, 320);
-    static readonly (int Top, int Bottom) RecordList = (390, 570);
-    static readonly (int Top, int Bottom) Board = (640, 950);
+    static readonly (int Top, int Bottom) RecordRow = (168, 245);
+    static readonly (int Top, int Bottom) RecordList = (320, 570);
+    static readonly (int Top, int Bottom) Board = (586, 955);
 
     static Color Kind(Chest.EType kind) => kind switch
     {

@@ -163,8 +163,9 @@ public sealed class ProgramTests
     {
         RequireDisplay();
         using var temp = new TempFolder();
-        using var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path]);
-        // The signal handlers are in place before the window opens and logs this line.
+        using var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path],
+            new Dictionary<string, string?> { [EnvironmentSwitches.VerboseVariable] = "1" });
+        // The signal handlers are in place before the window opens and logs this line (asked for).
         Assert.True(app.WaitForError(WindowOpenLine, ExitTimeout), $"the window never opened\nstderr:\n{app.StandardError}");
 
         using (var kill = Process.Start("kill", [$"-{signal}", app.Id.ToString()])) kill.WaitForExit();

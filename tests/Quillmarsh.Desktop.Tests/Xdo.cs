@@ -8,18 +8,22 @@ namespace Quillmarsh.Desktop.Tests;
 static class Xdo
 {
     /// <summary>Runs xdotool with <paramref name="args"/> and returns its output; a hung or failed call fails the test.</summary>
-    public static string Run(params string[] args)
+    public static string Run(params string[] args) => Tool("xdotool", null, args);
+
+    /// <summary>Runs an X client (on <paramref name="display"/>, else the test's own) and returns its output; a hung or failed call fails the test.</summary>
+    public static string Tool(string program, string? display, params string[] args)
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display is not null) info.Environment["DISPLAY"] = display;
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(20_000))
         {
             process.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish");
         }
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
         return output.Result;
     }
 

@@ -33,6 +33,13 @@ public sealed class SimulatedAdScreen : IDisplayOverlay
     /// <summary>Height of the banner strip on a display <paramref name="width"/> pixels wide: a 320 x 50 banner's share.</summary>
     public static int BannerHeight(int width) => Math.Max(40, (int)MathF.Round(width * 50f / 320f * 0.75f));
 
+    /// <summary>
+    /// Height of the banner strip on a display of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels: the width's share, but no more than an eighth of a landscape display's height, as
+    /// an adaptive banner is capped on a wide screen.
+    /// </summary>
+    public static int BannerHeight(int width, int height) => Math.Min(BannerHeight(width), Math.Max(40, height / 8));
+
     /// <summary>The close button of the full-screen ad, in the app's coordinates.</summary>
     public static RectF CloseButton(RectF display)
     {
@@ -42,7 +49,7 @@ public sealed class SimulatedAdScreen : IDisplayOverlay
     }
 
     /// <summary>The bottom banner strip, in the app's coordinates.</summary>
-    public static RectF BannerStrip(RectF display) => new(display.X, display.Y, display.Width, BannerHeight((int)display.Width));
+    public static RectF BannerStrip(RectF display) => new(display.X, display.Y, display.Width, BannerHeight((int)display.Width, (int)display.Height));
 
     static float Scale(RectF display) => display.Width / 540f;
 
@@ -57,7 +64,7 @@ public sealed class SimulatedAdScreen : IDisplayOverlay
     internal void UpdateReservation()
     {
         if (!_sdk.World.TryGet<Display>(out var display)) return;
-        display.ReserveBottom(ShownBanner(BannerPosition.BottomCenter) is null ? 0 : BannerHeight(display.Size.Width));
+        display.ReserveBottom(ShownBanner(BannerPosition.BottomCenter) is null ? 0 : BannerHeight(display.Size.Width, display.Size.Height));
     }
 
     // ---- drawing ----
@@ -67,7 +74,7 @@ public sealed class SimulatedAdScreen : IDisplayOverlay
         if (ShownBanner(BannerPosition.BottomCenter) is { } bottom) DrawBanner(list, BannerStrip(display), bottom.Background);
         if (ShownBanner(BannerPosition.TopCenter) is { } top)
         {
-            var h = BannerHeight((int)display.Width);
+            var h = BannerHeight((int)display.Width, (int)display.Height);
             DrawBanner(list, new RectF(display.X, display.YMax - h, display.Width, h), top.Background);
         }
         if (_sdk.Showing is { } ad) DrawFullScreen(list, display, ad);

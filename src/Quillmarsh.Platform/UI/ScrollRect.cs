@@ -319,6 +319,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     /// <summary>How far the content, moved by <paramref name="delta"/>, must move back to cover the view.</summary>
+    /// <summary>Offsets below this (in the view's units) are rounding, not an over-pull.</summary>
+    const float OffsetTolerance = 1e-3f;
+
     Vector2 CalculateOffset(Vector2 delta)
     {
         var offset = Vector2.Zero;
@@ -335,6 +338,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             if (max.Y < _view.YMax) offset.Y = _view.YMax - max.Y;
             else if (min.Y > _view.Y) offset.Y = _view.Y - min.Y;
         }
+        // Content that rests at an edge of a view at a scale without an exact float (a banner's
+        // height off the screen) is off by a rounding error; pulling at that would move it
+        // back and forth by that error frame after frame, and a resting list would never rest.
+        if (MathF.Abs(offset.X) < OffsetTolerance) offset.X = 0f;
+        if (MathF.Abs(offset.Y) < OffsetTolerance) offset.Y = 0f;
         return offset;
     }
 

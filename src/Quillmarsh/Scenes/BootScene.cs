@@ -18,7 +18,7 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
-        var canvas = Ui.Node("BootCanvas").With<Canvas>().With<CanvasScaler>().Children(
+        var canvas = Ui.Node("BootCanvas").With<Canvas>().With<CanvasScaler>(UIManagerBuilder.FitShortSide).Children(
             Ui.Node("Title").At(new Vector2(0, 180), new Vector2(1000, 160)).Text("Quillmarsh", AppStyle.TitleSize, AppStyle.Text)
                 .With<TextLabel>(t => t.Bold = true),
             Ui.Node("Subtitle").At(new Vector2(0, 60), new Vector2(1000, 80))

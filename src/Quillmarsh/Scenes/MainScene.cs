@@ -25,25 +25,34 @@ public static class MainScene
     public const string BtnSetting = "BtnSetting";
     public const string BtnRemoveAds = "BtnRemoveAds";
     public const string TextRemoveAds = "TextRemoveAds";
+    public const string AddNextKindBadge = "KindBadge";
+    public const string AddNextKindIcon = "KindIcon";
     public const string TextRemoveAdsTimer = "TextRemoveAdsTimer";
     public const string RemoveAdsLabel = "No ads";
 
     /// <summary>The HUD draws above the background and below the UI manager's popups.</summary>
     public const int HudSortingOrder = 10;
 
-    // Rows, as distances from the top edge of the reference screen.
-    const float TopBarHeight = 130f;
-    const float NextChestTop = 140f;
-    const float RecordRowTop = 490f;
-    const float RecordRowHeight = 150f;
-    const float ToolRowTop = 660f;
-    const float ToolRowHeight = 100f;
-    const float RecordListTop = 780f;
-    const float ViewGap = 20f;
-    // On the full-height screen the board spans 1160..1900 from the top and the list 780..1140.
-    const float BoardBottom = 20f;
-    const float BoardHeight = 740f;
+    // Rows, as distances from the top edge of the 1920-unit column. The canvases scale to fit the
+    // short side, so on any 9:16 screen (a banner strip below included) the column is 1920 units
+    // tall and this budget holds: the board whole at the bottom and the list, at least five rows,
+    // between the record controls and the board.
+    const float TopBarHeight = 120f;
+    const float NextChestTop = 130f;
+    const float NextChestHeight = 220f;
+    const float RecordRowTop = 365f;
+    const float RecordRowHeight = 120f;
+    const float ToolRowTop = 500f;
+    const float ToolRowHeight = 80f;
+    const float RecordListTop = 595f;
+    const float ViewGap = 15f;
+    const float BoardBottom = 15f;
+    const float BoardHeight = 650f;
     const float ContentWidth = 1000f;
+    const float TitleLeft = 160f;
+    const float TitleWidth = 570f;
+    /// <summary>The column's width: the content and its margins; wider screens leave it centred.</summary>
+    public const float ColumnWidth = 1080f;
 
     public static readonly Color AddNextColor = Color.FromBytes(0x3D, 0xD6, 0x8C);
     public static readonly Color ClearColor = Color.FromBytes(0xFF, 0x7A, 0x7A);
@@ -56,20 +65,22 @@ public static class MainScene
 
         // The backdrop colour is the screen's clear colour (set at install), so this canvas
         // starts empty.
-        var game = Ui.Node("CanvasGame").With<Canvas>().With<CanvasScaler>().Build<Canvas>();
+        var game = Ui.Node("CanvasGame").With<Canvas>().With<CanvasScaler>(UIManagerBuilder.FitShortSide).Build<Canvas>();
 
         var hud = Ui.Node("CanvasOverlayHUD")
             .With<Canvas>(c => c.SortingOrder = HudSortingOrder)
-            .With<CanvasScaler>()
+            .With<CanvasScaler>(UIManagerBuilder.FitShortSide)
             .With<GraphicRaycaster>()
-            .Children(Ui.Node("SafeArea").Stretch().With<SafePadding>().Children(TopBar(), RecordButtons(), ToolButtons()))
+            .Children(Ui.Node("SafeArea").Stretch().With<SafePadding>().Children(
+                // A portrait column, centred: a landscape window shows it whole between empty sides.
+                Ui.Node("Column").Rect(new Vector2(0.5f, 0), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(ColumnWidth, 0))
+                    .Children(TopBar(), RecordButtons(), ToolButtons())))
             .Build<Canvas>();
         var safeArea = hud.Transform.Find("SafeArea")!;
-        var root = safeArea;
+        var root = safeArea.Find("Column")!;
 
-        var nextChest = TrackerViews.BuildNextChestPanel(root, Below(NextChestTop, TrackerViews.NextChestPanelSize.Y));
-        // The board keeps its size at the bottom and the record list takes what is left above it,
-        // so a shorter screen (a banner strip below it) shortens the list, never cuts the board.
+        var nextChest = TrackerViews.BuildNextChestPanel(root, Below(NextChestTop, NextChestHeight));
+        // The board keeps its size at the bottom and the record list takes what is left above it.
         var records = TrackerViews.BuildRecordList(root, BetweenTopAnd(RecordListTop, BoardBottom + BoardHeight + ViewGap));
         var board = TrackerViews.BuildBoard(root, AboveBottom(BoardBottom, BoardHeight));
 
@@ -85,6 +96,8 @@ public static class MainScene
         ui.m_btnAddChestRare = ButtonOf(root, BtnAddChestRare);
         ui.m_btnAddChestEpic = ButtonOf(root, BtnAddChestEpic);
         ui.m_btnAddNextChest = ButtonOf(root, BtnAddNextChest);
+        ui.m_addNextKindIcon = Find(root.GameObject, AddNextKindIcon)?.GetComponent<Image>();
+        ui.m_kindIcons = TrackerSprites.ChestIcons();
         ui.m_btnReduceChest = ButtonOf(root, BtnReduceChest);
         ui.m_btnClearAll = ButtonOf(root, BtnClearAll);
         ui.m_safePadding = safeArea.GameObject.GetComponent<SafePadding>();
@@ -105,7 +118,17 @@ public static class MainScene
     static UiNode TopBar() =>
         Ui.Node("TopBar").Rect(new Vector2(0, 1), Vector2.One, Vector2.Zero, new Vector2(0, TopBarHeight), new Vector2(0.5f, 1f)).Children(
             SettingButton(),
-            Ui.Node("Title").At(new Vector2(0, -8), new Vector2(560, 110)).Text("Quillmarsh", 76f, AppStyle.Text).Do(Bold),
+            // Between the settings button and the remove-ads button, clear of both.
+            Ui.Node("Title").At(new Vector2(TitleLeft, -8), new Vector2(TitleWidth, 110), new Vector2(0, 1), new Vector2(0, 1))
+                .Text("Quillmarsh", 76f, AppStyle.Text).Do(go =>
+                {
+                    var t = go.GetComponent<TextLabel>()!;
+                    t.Bold = true;
+                    t.WordWrap = false;
+                    t.AutoSize = true;
+                    t.MinFontSize = 40f;
+                    t.MaxFontSize = 76f;
+                }),
             RemoveAdsButton(),
             Button(BtnTooltip, "?", new Vector2(-40, -15), new Vector2(100, 100), AppStyle.Accent, AppStyle.Background, 50f, 60f,
                 anchor: Vector2.One, pivot: Vector2.One));
@@ -143,9 +166,15 @@ public static class MainScene
             KindButton(BtnAddChestCommon, Chest.EType.Common, "Common", -spacing, width, AppStyle.Text),
             KindButton(BtnAddChestRare, Chest.EType.Rare, "Rare", 0, width, AppStyle.Background),
             KindButton(BtnAddChestEpic, Chest.EType.Epic, "Epic", spacing, width, AppStyle.Text),
-            // Hidden until the next chest is certain; the first drawing settles it.
+            // Hidden until the next chest is certain; the first drawing settles it. Its icon takes
+            // the certain kind's colour, so the button shows what it records.
             Button(BtnAddNextChest, "Add next chest", Vector2.Zero, new Vector2(ContentWidth, RecordRowHeight), AddNextColor,
-                AppStyle.Background, 40f, AppStyle.ValueSize).Active(false));
+                AppStyle.Background, 40f, AppStyle.ValueSize).Active(false).Children(
+                Ui.Node(AddNextKindBadge).At(new Vector2(70, 0), new Vector2(96, 96), new Vector2(0, 0.5f))
+                    .Image(AppStyle.Background, 48f, raycastTarget: false).Children(
+                        Ui.Node(AddNextKindIcon).At(Vector2.Zero, new Vector2(72, 72))
+                            .Image(TrackerSprites.ChestIcon(ChestManager.GetColor(Chest.EType.Common)))
+                            .Do(go => go.GetComponent<Image>()!.RaycastTarget = false))));
     }
 
     static UiNode ToolButtons()

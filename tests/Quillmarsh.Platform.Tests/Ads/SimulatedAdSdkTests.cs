@@ -168,6 +168,24 @@ public sealed class SimulatedAdSdkTests : IDisposable
         Assert.Equal(new Size(540, 960), _host.World.ScreenSize);
     }
 
+    [Theory]
+    [InlineData(540, 960, 63)]    // portrait: the width's share of a 320 x 50 banner
+    [InlineData(270, 480, 40)]    // never below 40
+    [InlineData(960, 540, 67)]    // landscape: an eighth of the height at most
+    [InlineData(1920, 1080, 135)]
+    public void The_strip_of_a_resized_display_follows_its_width_and_stays_low_on_a_landscape_one(int width, int height, int strip)
+    {
+        _sdk.Initialize();
+        Run(0.5);
+        _sdk.CreateBanner(Unit, BannerPosition.BottomCenter);
+        _sdk.ShowBanner(Unit);
+        Run(1);
+        _host.Display.SetSize(new Size(width, height));
+        Run(0.1);
+        Assert.Equal(strip, _host.Display.ReservedBottom);
+        Assert.Equal(new Size(width, height - strip), _host.World.ScreenSize);
+    }
+
     public static TheoryData<string, string, double> BadSettings => new()
     {
         { SimulatedAdSettings.FillRateKey, "1.5", 1 },

@@ -88,7 +88,7 @@ public class CommandLineTests
         string[] expected =
         [
             "--frames", "--screenshot", "--data-dir", "--config-dir", "--help", "--developer",
-            "QUILLMARSH_DATA_DIR", "QUILLMARSH_CONFIG_DIR", "QUILLMARSH_TRACE", "QUILLMARSH_FRAME_STATS", "QUILLMARSH_ONE_THREAD_START", "QUILLMARSH_DEVELOPER", "XDG_CONFIG_HOME", "XDG_DATA_HOME",
+            "QUILLMARSH_DATA_DIR", "QUILLMARSH_CONFIG_DIR", "QUILLMARSH_TRACE", "QUILLMARSH_FRAME_STATS", "QUILLMARSH_ONE_THREAD_START", "QUILLMARSH_DEVELOPER", "QUILLMARSH_VERBOSE", "XDG_CONFIG_HOME", "XDG_DATA_HOME",
         ];
         Assert.Equal(expected.Order(), EnvironmentSwitches.All.Select(s => s.Name).Order());
         var usage = EnvironmentSwitches.Usage();

@@ -97,6 +97,14 @@ sealed class MainScreenRun : IDisposable
 
     public static bool IsShown(string name) => GameObject.Find(name) is not null;
 
+    /// <summary>The object's rectangle on the app's screen (pixels, y up).</summary>
+    public static (Vector2 Min, Vector2 Max) Bounds(GameObject go)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)go.Transform).GetWorldCorners(corners);
+        return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+    }
+
     public static Vector2 CentreOf(string name)
     {
         var button = Shown(name).GetComponent<AUIButton>() ?? throw new Xunit.Sdk.XunitException($"\"{name}\" is not a button");

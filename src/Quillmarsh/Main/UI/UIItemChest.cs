@@ -13,6 +13,14 @@ public class UIItemChest : VELTRABehaviour
     /// <summary>Icons indexed by <see cref="Chest.EType"/>.</summary>
     public Sprite?[] m_sprites = [];
 
+    long _createdTime;
+    long _shownAt;
+    /// <summary>The epoch second from which the age text reads differently; long.MaxValue while the row shows nothing.</summary>
+    long _ageChangesAt = long.MaxValue;
+
+    /// <summary>When this row's age text next changes (epoch seconds).</summary>
+    public long AgeChangesAt => _ageChangesAt;
+
     /// <summary>Fills the row; throws for a kind that has no icon, which the list logs and skips.</summary>
     public void Active(Chest chest)
     {
@@ -23,7 +31,40 @@ public class UIItemChest : VELTRABehaviour
 
         if (m_textIndex is not null) m_textIndex.Text = (chest.Index + 1).ToString(CultureInfo.InvariantCulture);
         if (m_icon is not null) m_icon.Sprite = sprite;
-        if (m_textCreatedTime is not null) m_textCreatedTime.Text = GetTimeString(chest.CreatedTime);
+        _createdTime = chest.CreatedTime;
+        ShowAge(Now());
+    }
+
+    /// <summary>
+    /// Redoes the age text when the clock has reached the second at which it reads differently (or
+    /// was set back); between those seconds it leaves the text (and so the drawing) as it is.
+    /// </summary>
+    public void TickAge(long now)
+    {
+        // A clock set back makes the age younger than the text says.
+        if (now >= _ageChangesAt || now < _shownAt) ShowAge(now);
+    }
+
+    void ShowAge(long now)
+    {
+        if (m_textCreatedTime is not null) m_textCreatedTime.Text = GetTimeString(_createdTime);
+        _shownAt = now;
+        _ageChangesAt = NextAgeChange(_createdTime, now);
+    }
+
+    static long Now() => GMTimes.GetEpochTime(GMTimes.ClockSource.LocalNow);
+
+    /// <summary>
+    /// The first epoch second after <paramref name="now"/> at which the age text of a record made
+    /// at <paramref name="createdTime"/> changes: the next second while it counts seconds (or
+    /// runs negative), else the next whole minute, hour or day of its age.
+    /// </summary>
+    public static long NextAgeChange(long createdTime, long now)
+    {
+        var age = now - createdTime;
+        if (age < 60) return now + 1;
+        long unit = age < 3600 ? 60 : age < 86_400 ? 3600 : 86_400;
+        return createdTime + (age / unit + 1) * unit;
     }
 
     /// <summary>

@@ -28,6 +28,10 @@ public partial class UserInterface : Singleton<UserInterface>, IMainScreen
     public UIButton? m_btnAddNextChest;
     public UIButton? m_btnReduceChest;
     public UIButton? m_btnClearAll;
+    /// <summary>The add-next button's icon, in the colour of the kind it records.</summary>
+    public Image? m_addNextKindIcon;
+    /// <summary>Icons indexed by <see cref="Chest.EType"/>.</summary>
+    public Sprite?[] m_kindIcons = [];
 
     public UINextChest? m_nextChest;
     public UILatchFern? m_latchFern;
@@ -84,12 +88,19 @@ public partial class UserInterface : Singleton<UserInterface>, IMainScreen
             m_btnAddChestRare.SetActive(false);
             m_btnAddChestEpic.SetActive(false);
             m_btnAddNextChest.SetActive(true);
+            ShowAddNextKind(p.Common > 0f ? Chest.EType.Common : p.Rare > 0f ? Chest.EType.Rare : Chest.EType.Epic);
             return;
         }
         m_btnAddChestCommon.SetActive(p.Common > 0f);
         m_btnAddChestRare.SetActive(p.Rare > 0f);
         m_btnAddChestEpic.SetActive(p.Epic > 0f);
         m_btnAddNextChest.SetActive(false);
+    }
+
+    void ShowAddNextKind(Chest.EType kind)
+    {
+        if (m_addNextKindIcon is not null && (int)kind < m_kindIcons.Length && m_kindIcons[(int)kind] is { } icon)
+            m_addNextKindIcon.Sprite = icon;
     }
 
     public void ShowPopupTooltip() => UIManager.GetPanel<UIPanCommon>(TOOLTIP_TEMPLATE)?.Active();

@@ -208,7 +208,7 @@ public sealed class NextChestAndRecordListTests
         var scroll = h.Records.GetComponentInChildren<ScrollRect>()!;
         var viewport = scroll.Viewport!;
         var content = scroll.Content!;
-        Assert.Equal(60 * TrackerViews.RecordRowHeight + 59 * 10f, content.Size.Y, 1f);
+        Assert.Equal(60 * 88f + 59 * 8f, content.Size.Y, 1f);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
         var last = (RectTransform)h.Records.m_itemChests[59]!.Transform;
         Assert.False(Inside(last, viewport));

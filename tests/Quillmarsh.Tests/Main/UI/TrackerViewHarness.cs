@@ -46,7 +46,8 @@ sealed class TrackerViewHarness : IDisposable
         if (storedBoard is not null) PlayerPrefs.SetString(ChestManager.KEY_BOARD_SAVED, storedBoard);
         Canvas = Ui.Node("Canvas").With<Canvas>().With<CanvasScaler>().Build<Canvas>();
         NextChest = TrackerViews.BuildNextChestPanel(Canvas.Transform, ViewRect.At(new Vector2(0, 700), TrackerViews.NextChestPanelSize));
-        Board = TrackerViews.BuildBoard(Canvas.Transform, ViewRect.At(new Vector2(0, 100), TrackerViews.BoardSize), boardRows);
+        // A node container of 780 x 520 units, which the board tests' positions are worked out for.
+        Board = TrackerViews.BuildBoard(Canvas.Transform, ViewRect.At(new Vector2(0, 100), new Vector2(1000, 736)), boardRows);
         Records = TrackerViews.BuildRecordList(Canvas.Transform, ViewRect.At(new Vector2(0, -560), TrackerViews.RecordListSize), recordRows);
         if (!wake) return;
         WakeModel();

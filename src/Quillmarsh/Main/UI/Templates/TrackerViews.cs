@@ -18,16 +18,17 @@ public static class TrackerViews
     public const string LabelTemplate = nameof(UILatchFernLabel);
     public const string RecordRowTemplate = nameof(UIItemChest);
 
-    public static readonly Vector2 NextChestPanelSize = new(1000, 330);
-    public static readonly Vector2 BoardSize = new(1000, 760);
+    public static readonly Vector2 NextChestPanelSize = new(1000, 220);
+    public static readonly Vector2 BoardSize = new(1000, 650);
     public static readonly Vector2 RecordListSize = new(1000, 460);
 
     public const float NodeSize = 60f;
-    public const float RecordRowHeight = 96f;
+    public const float RecordRowHeight = 88f;
+    public const float RecordRowSpacing = 8f;
     public const float CurveWidth = 6f;
 
     const float CellWidth = 300f;
-    const float CellHeight = 200f;
+    const float CellHeight = 130f;
     const float CellSpacing = 320f;
     const float LabelLift = 52f;
 
@@ -62,9 +63,9 @@ public static class TrackerViews
             .Image(AppStyle.Panel, 32f, raycastTarget: false)
             .With<UINextChest>()
             .Children(
-                Ui.Node("Title").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -55), new Vector2(-40, 80))
-                    .Text(UINextChest.TEXT_POSIBLE, AppStyle.HeadingSize, AppStyle.Text).Do(Bold),
-                Ui.Node("Kinds").Rect(Vector2.Zero, new Vector2(1, 0), new Vector2(0, 120), new Vector2(0, 220)).Children(
+                Ui.Node("Title").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -38), new Vector2(-40, 60))
+                    .Text(UINextChest.TEXT_POSIBLE, 48f, AppStyle.Text).Do(Bold),
+                Ui.Node("Kinds").Rect(Vector2.Zero, new Vector2(1, 0), new Vector2(0, 82), new Vector2(0, CellHeight + 20)).Children(
                     Ui.Node("HighLight").At(Vector2.Zero, new Vector2(CellWidth + 16, CellHeight + 16))
                         .Image(AppStyle.HighlightFrame, 30f, raycastTarget: false).Active(false),
                     KindCell(Chest.EType.Common, -CellSpacing),
@@ -89,9 +90,10 @@ public static class TrackerViews
         Ui.Node(KindNames[(int)kind]).At(new Vector2(x, 0), new Vector2(CellWidth, CellHeight))
             .Image(AppStyle.PanelRaised, 24f, raycastTarget: false)
             .Children(
-                Ui.Node("Icon").At(new Vector2(0, 50), new Vector2(88, 88)).Image(TrackerSprites.ChestIcon(ChestManager.GetColor(kind))).Do(NoRaycast),
-                Ui.Node("Name").At(new Vector2(0, -12), new Vector2(CellWidth - 20, 36)).Text(KindNames[(int)kind], AppStyle.CaptionSize, AppStyle.TextDim),
-                Ui.Node("Percent").At(new Vector2(0, -62), new Vector2(CellWidth - 20, 72)).Text("", AppStyle.ValueSize, AppStyle.Text).Do(Bold));
+                // The icon on the left, the name over the odds on the right.
+                Ui.Node("Icon").At(new Vector2(-90, 0), new Vector2(88, 88)).Image(TrackerSprites.ChestIcon(ChestManager.GetColor(kind))).Do(NoRaycast),
+                Ui.Node("Name").At(new Vector2(50, 34), new Vector2(180, 36)).Text(KindNames[(int)kind], AppStyle.CaptionSize, AppStyle.TextDim),
+                Ui.Node("Percent").At(new Vector2(50, -16), new Vector2(180, 64)).Text("", 58f, AppStyle.Text).Do(Bold));
 
     // --- record list ---
 
@@ -104,10 +106,10 @@ public static class TrackerViews
             .Image(AppStyle.Panel, 32f, raycastTarget: false)
             .With<UIInventoryChest>()
             .Children(
-                Ui.Node("Tip").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -45), new Vector2(-40, 70))
+                Ui.Node("Tip").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -42), new Vector2(-40, 64))
                     .Text("", 36f, AppStyle.TextDim)
                     .Do(go => { var t = go.GetComponent<TextLabel>()!; t.AutoSize = true; t.MinFontSize = 22f; t.MaxFontSize = 36f; }),
-                Ui.Node("Scroll").Stretch(20, 20, 20, 90)
+                Ui.Node("Scroll").Stretch(20, 16, 20, 80)
                     .With<ScrollRect>(s => { s.Horizontal = false; s.Vertical = true; s.MovementType = ScrollMovementType.Elastic; })
                     .Children(
                         // Transparent, so a drag anywhere in the list reaches the scroll view.
@@ -115,7 +117,7 @@ public static class TrackerViews
                             Ui.Node("Content").Rect(new Vector2(0, 1), Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1))
                                 .With<VerticalLayoutGroup>(g =>
                                 {
-                                    g.Spacing = 10f;
+                                    g.Spacing = RecordRowSpacing;
                                     g.ChildControlWidth = true;
                                     g.ChildControlHeight = true;
                                     g.ChildForceExpandWidth = true;
@@ -127,7 +129,9 @@ public static class TrackerViews
                 var scroll = Part<ScrollRect>(go, "Scroll");
                 scroll.Viewport = Rect(go, "Scroll/Viewport");
                 scroll.Content = Rect(go, "Scroll/Viewport/Content");
-                go.GetComponent<UIInventoryChest>()!.m_textTip = Part<TextLabel>(go, "Tip");
+                var view = go.GetComponent<UIInventoryChest>()!;
+                view.m_textTip = Part<TextLabel>(go, "Tip");
+                view.m_scroll = scroll;
             });
         var view = root.Build<UIInventoryChest>(parent);
 
@@ -174,14 +178,14 @@ public static class TrackerViews
     {
         var place = rect ?? ViewRect.At(Vector2.Zero, BoardSize);
         // Room on the left for the curve's way back to the first node, above for the labels.
-        const float left = 124, bottom = 70, right = 96, top = 170;
+        const float left = 124, bottom = 46, right = 96, top = 170;
         var nodeTemplate = TemplateOf(ChestNodeTemplate);
         var labelTemplate = TemplateOf(LabelTemplate);
         var root = place.ApplyTo(Ui.Node("Board"))
             .Image(AppStyle.Panel, 32f, raycastTarget: false)
             .With<UILatchFern>(f => f.m_chestRow = rows)
             .Children(
-                Ui.Node("Counts").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -65), new Vector2(0, 90)).Children(
+                Ui.Node("Counts").Rect(new Vector2(0, 1), Vector2.One, new Vector2(0, -52), new Vector2(0, 80)).Children(
                     CountChip(Chest.EType.Common, -CellSpacing),
                     CountChip(Chest.EType.Rare, 0),
                     CountChip(Chest.EType.Epic, CellSpacing)),
@@ -209,7 +213,7 @@ public static class TrackerViews
     }
 
     static UiNode CountChip(Chest.EType kind, float x) =>
-        Ui.Node(KindNames[(int)kind]).At(new Vector2(x, 0), new Vector2(280, 84))
+        Ui.Node(KindNames[(int)kind]).At(new Vector2(x, 0), new Vector2(280, 76))
             .Image(AppStyle.PanelRaised, 24f, raycastTarget: false)
             .Children(
                 Ui.Node("Icon").At(new Vector2(-86, 0), new Vector2(64, 64)).Image(TrackerSprites.ChestIcon(ChestManager.GetColor(kind))).Do(NoRaycast),

@@ -20,6 +20,12 @@ public static class UIManagerBuilder
     public static readonly Color IrisColor = new(0.11f, 0.16f, 0.32f);
     public const float SPLASH_FADE_TIME = 0.3f;
 
+    /// <summary>
+    /// Screens and popups scale to fit the screen's short side against the 1080 x 1920 reference,
+    /// so a layout made for the portrait reference shows whole on a short or landscape window too.
+    /// </summary>
+    public static void FitShortSide(CanvasScaler scaler) => scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+
     /// <summary>The running manager with its tree, made (and kept across scene loads) when there is none.</summary>
     public static UIManager Build() => UIManager.Instance ?? throw new InvalidOperationException("the app is quitting");
 
@@ -38,13 +44,13 @@ public static class UIManagerBuilder
 
         manager.canvasCamera = Ui.Node("CanvasCamera")
             .With<Canvas>(c => c.RenderMode = RenderMode.ScreenSpaceCamera)
-            .With<CanvasScaler>()
+            .With<CanvasScaler>(FitShortSide)
             .With<GraphicRaycaster>()
             .Build<Canvas>(root);
 
         var overlay = Ui.Node("CanvasOverlay")
             .With<Canvas>(c => c.SortingOrder = OVERLAY_SORTING_ORDER)
-            .With<CanvasScaler>()
+            .With<CanvasScaler>(FitShortSide)
             .With<GraphicRaycaster>()
             .Children(
                 Ui.Node("UIMaskedBlur").Stretch()
