@@ -264,6 +264,7 @@ public static class RaylibWindow
         var gate = new RedrawGate();
         var pacer = new FramePacer();
         var stats = Environment.GetEnvironmentVariable(EnvironmentSwitches.FrameStatsVariable) == "1" ? new FrameStats() : null;
+        if (stats is not null) host.World.Scenes.SceneLoaded += FrameStats.SceneLoaded;
         using var exposures = X11Exposures.Watch();
         for (var frames = 0; host.IsRunning && (budget is null || frames < budget); frames++)
         {
@@ -314,6 +315,10 @@ public static class RaylibWindow
     sealed class FrameStats
     {
         public const string FirstFrameLine = "first frame shown";
+        public const string SceneLoadedLine = "scene loaded ";
+
+        /// <summary>A line per scene loaded, for whoever waits for a screen to come up.</summary>
+        public static void SceneLoaded(Scene scene) => Console.Error.WriteLine(SceneLoadedLine + scene.Name);
 
         long _frames;
         long _drawn;

@@ -43,7 +43,7 @@ public static class EnvironmentSwitches
         new(DataDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {DataDirOption} DIR, when the option is not given"),
         new(ConfigDirVariable, SwitchKind.EnvironmentVariable, "DIR", $"as {ConfigDirOption} DIR, when no folder option is given"),
         new(TraceVariable, SwitchKind.EnvironmentVariable, "1", "print the stack of every logged exception"),
-        new(FrameStatsVariable, SwitchKind.EnvironmentVariable, "1", "print the frames run and drawn to stderr four times a second, and a line once the first frame is shown"),
+        new(FrameStatsVariable, SwitchKind.EnvironmentVariable, "1", "print the frames run and drawn to stderr four times a second, a line once the first frame is shown and a line per scene loaded"),
         new(OneThreadStartVariable, SwitchKind.EnvironmentVariable, "1", "open the window before setting the app up, on one thread (for GL drivers that will not move a context)"),
         new(DeveloperVariable, SwitchKind.EnvironmentVariable, "1", $"as {DeveloperOption}, when set to 1"),
         new(VerboseVariable, SwitchKind.EnvironmentVariable, "1", "print the window's size, the screen area it was fitted to and its fonts once it opens"),

@@ -24,9 +24,8 @@ namespace Quillmarsh.Desktop.Tests;
 public sealed class AdRoadWindowTests : IDisposable
 {
     static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-ad-road");
-    static readonly TimeSpan StartUp = TimeSpan.FromSeconds(5.5);
-    static readonly TimeSpan BetweenMoves = TimeSpan.FromSeconds(0.8);
-    static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
+    /// <summary>Seconds of the app's clock a click or a window move is given to play out.</summary>
+    const double BetweenMoves = 0.6;
     /// <summary>The cool-down between two ads, short so the road does not wait a minute for each.</summary>
     const int Interval = 2;
     const double RewardSeconds = 2;
@@ -73,47 +72,46 @@ public sealed class AdRoadWindowTests : IDisposable
     [Fact]
     public void Records_returns_the_rate_prompt_return_ads_the_settings_list_and_the_remove_ads_countdown()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
+        WindowRun.RequireDisplay();
         var c = Centres();
 
         // 1. Three records, two returns, three more (the last two certain), a third return: the rate prompt.
-        var rate = Run("rate.png", window =>
+        var rate = Run("rate.png", (app, window) =>
         {
-            Click(window, c["BtnAgree"]);
+            Click(app, window, c["BtnAgree"]);
             foreach (var button in new[] { MainScene.BtnAddChestCommon, MainScene.BtnAddChestCommon, MainScene.BtnAddChestCommon })
-                Click(window, c[button]);
-            MinimiseAndRestore(window);
-            MinimiseAndRestore(window);
+                Click(app, window, c[button]);
+            MinimiseAndRestore(app, window);
+            MinimiseAndRestore(app, window);
             foreach (var button in new[] { MainScene.BtnAddChestCommon, MainScene.BtnAddNextChest, MainScene.BtnAddNextChest })
-                Click(window, c[button]);
-            MinimiseAndRestore(window);
+                Click(app, window, c[button]);
+            MinimiseAndRestore(app, window);
         });
         Assert.Contains("Enjoying Quillmarsh?", rate.Text);
         Assert.Empty(AdsShown());
 
         // 2. A later run: app-open, app-open, then the break-ad panel with its interstitial.
-        var breakAd = Run("break-ad.png", window =>
+        var breakAd = Run("break-ad.png", (app, window) =>
         {
-            MinimiseAndRestore(window);
-            Click(window, AdClose);
-            Thread.Sleep(TimeSpan.FromSeconds(Interval + 0.5));
-            MinimiseAndRestore(window);
-            Click(window, AdClose);
-            Thread.Sleep(TimeSpan.FromSeconds(Interval + 0.5));
-            MinimiseAndRestore(window);
+            MinimiseAndRestore(app, window);
+            Click(app, window, AdClose);
+            WindowRun.WaitForFrames(app, 30, Interval + 0.5);
+            MinimiseAndRestore(app, window);
+            Click(app, window, AdClose);
+            WindowRun.WaitForFrames(app, 30, Interval + 0.5);
+            MinimiseAndRestore(app, window);
             // The notice stands through its intro before the interstitial covers it.
-            Thread.Sleep(TimeSpan.FromSeconds(AppPanelTemplates.BreakAdsIntroTime + 0.5));
+            WindowRun.WaitForFrames(app, 30, AppPanelTemplates.BreakAdsIntroTime + 0.5);
         });
         Assert.Contains(SimulatedAdScreen.Label, breakAd.Text);
         Assert.Equal([("appopen", "Game"), ("appopen", "Game"), ("interstitial", "BreakAds")], AdsShown());
 
         // 3. The return count is past 7: an app-open ad at start. Then the settings popup with the list.
-        var settings = Run("settings.png", window =>
+        var settings = Run("settings.png", (app, window) =>
         {
-            Click(window, AdClose);
-            Click(window, c[MainScene.BtnSetting]);
-            Thread.Sleep(TimeSpan.FromSeconds(2));
+            Click(app, window, AdClose);
+            Click(app, window, c[MainScene.BtnSetting]);
+            WindowRun.WaitForFrames(app, 60, 1);
         });
         Assert.Equal(("appopen", "Game"), AdsShown()[3]);
         foreach (var text in new[] { AppPanelTemplates.SettingTitle, AppPanelTemplates.SupportButton, AppPanelTemplates.MoreGamesTitle, "Alpha", "Beta" })
@@ -122,14 +120,14 @@ public sealed class AdRoadWindowTests : IDisposable
         Assert.Equal(1, _server.Hits("/Alpha-banner.png"));
 
         // 4. The remove-ads popup: the rewarded ad waited out grants the window; the banner goes, the countdown runs.
-        var removeAds = Run("remove-ads.png", window =>
+        var removeAds = Run("remove-ads.png", (app, window) =>
         {
-            Click(window, AdClose);
-            Click(window, c[MainScene.BtnRemoveAds]);
-            Click(window, c["BtnRemoveAdsMinute"]);
-            Thread.Sleep(TimeSpan.FromSeconds(RewardSeconds + 1));
-            Click(window, AdClose);
-            Thread.Sleep(TimeSpan.FromSeconds(1.5));
+            Click(app, window, AdClose);
+            Click(app, window, c[MainScene.BtnRemoveAds]);
+            Click(app, window, c["BtnRemoveAdsMinute"]);
+            WindowRun.WaitForFrames(app, 30, RewardSeconds + 1);
+            Click(app, window, AdClose);
+            WindowRun.WaitForFrames(app, 45, 1);
         });
         // The countdown in the remove-ads button of the top bar.
         Assert.Matches("1[45]:[0-5][0-9]", Ocr(removeAds.Path, (360, 5, 110, 55)));
@@ -188,18 +186,18 @@ public sealed class AdRoadWindowTests : IDisposable
     sealed record Shot(string Path, PngImage Image, string Text);
 
     /// <summary>Starts the app on the test's folder, acts once its screen is up, quits; returns the last frame and its text.</summary>
-    Shot Run(string shotName, Action<string> act)
+    Shot Run(string shotName, Action<AppProcess, string> act)
     {
         var shot = Path.Combine(Folder, shotName);
         File.Delete(shot);
-        using var app = AppProcess.Start(["--frames", "100000", "--screenshot", shot, "--data-dir", _temp.Path]);
+        using var app = WindowRun.StartApp(["--frames", "100000", "--screenshot", shot, "--data-dir", _temp.Path]);
         var window = Xdo.Window(app);
-        Thread.Sleep(StartUp);
-        act(window);
+        WindowRun.WaitForMainScreen(app);
+        act(app, window);
         using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        WindowRun.AssertExit(app, shotName);
+        WindowRun.AssertQuiet(app, shotName);
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\nstderr:\n{app.StandardError}");
-        Assert.DoesNotContain("[error]", app.StandardError);
         Console.WriteLine($"ad road: {shot}");
         return new Shot(shot, PngImage.Read(shot), Ocr(shot));
     }
@@ -263,17 +261,18 @@ public sealed class AdRoadWindowTests : IDisposable
             .ToList();
     }
 
-    static void MinimiseAndRestore(string window)
+    // Minimised, the app runs ten frames a second: the frames prove it saw the move, the seconds let its timers run.
+    static void MinimiseAndRestore(AppProcess app, string window)
     {
         WindowManagerMoves.Minimise(window);
-        Thread.Sleep(BetweenMoves);
+        WindowRun.WaitForFrames(app, 4, BetweenMoves);
         WindowManagerMoves.Restore(window);
-        Thread.Sleep(BetweenMoves);
+        WindowRun.WaitForFrames(app, 20, BetweenMoves);
     }
 
-    static void Click(string window, Vector2 at)
+    static void Click(AppProcess app, string window, Vector2 at)
     {
         Xdo.Click(window, at);
-        Thread.Sleep(BetweenMoves);
+        WindowRun.WaitForFrames(app, 20, BetweenMoves);
     }
 }

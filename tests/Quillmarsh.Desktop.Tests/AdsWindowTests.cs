@@ -15,14 +15,9 @@ namespace Quillmarsh.Desktop.Tests;
 public sealed class AdsWindowTests
 {
     const string RewardLine = "reward handler ran";
-    /// <summary>The gallery's countdown is 2 s.</summary>
-    const double RewardSeconds = 2;
-
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-ads");
-    static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
-
-    static string GalleryPath => Path.Combine(AppContext.BaseDirectory.Replace("Quillmarsh.Desktop.Tests", "Quillmarsh.PopupGallery"),
-        "Quillmarsh.PopupGallery.dll");
+    const string ReadyLine = "ads ready";
+    /// <summary>The gallery's countdown is 2 s of its time: 120 of its frames.</summary>
+    const int RewardFrames = 120;
 
     static readonly RectF Display = new(0, 0, 540, 960);
 
@@ -31,12 +26,13 @@ public sealed class AdsWindowTests
     [InlineData(false)]
     public void A_rewarded_ad_runs_the_buttons_handler_only_when_waited_out_before_the_close(bool waitedOut)
     {
-        var (stdout, _) = Run("AdsButton", waitedOut ? "rewarded-waited.png" : "rewarded-closed-early.png", (window, button) =>
+        var (stdout, _) = Run("AdsButton", waitedOut ? "rewarded-waited.png" : "rewarded-closed-early.png", (app, window, button) =>
         {
             Xdo.Click(window, button);
-            Thread.Sleep(TimeSpan.FromSeconds(waitedOut ? RewardSeconds + 1.5 : 0.4));
+            // Past the countdown, or well short of it (the overlay is up after a few frames).
+            WindowRun.WaitForFrames(app, waitedOut ? RewardFrames + 30 : 20);
             Xdo.Click(window, CloseButton());
-            Thread.Sleep(800);
+            WindowRun.WaitForFrames(app, 30);
         });
         Assert.Equal(waitedOut ? 1 : 0, stdout.Split('\n').Count(l => l.Trim() == RewardLine));
     }
@@ -44,10 +40,10 @@ public sealed class AdsWindowTests
     [Fact]
     public void The_overlay_covers_the_screen_with_its_label_countdown_and_close_button()
     {
-        var (_, shot) = Run("AdsButton", "overlay.png", (window, button) =>
+        var (_, shot) = Run("AdsButton", "overlay.png", (app, window, button) =>
         {
             Xdo.Click(window, button);
-            Thread.Sleep(700);
+            WindowRun.WaitForFrames(app, 40);
         });
         var total = shot.Width * shot.Height;
         Assert.True(CountNear(shot, SimulatedAdScreen.Backdrop, 0, 960) > total / 2, "the overlay's backdrop does not cover the screen");
@@ -62,7 +58,7 @@ public sealed class AdsWindowTests
     [InlineData("AdsBannerPopup")]
     public void The_banner_is_a_labelled_strip_below_the_app_screen(string mode)
     {
-        var (_, shot) = Run(mode, mode + ".png", (_, _) => Thread.Sleep(1500));
+        var (_, shot) = Run(mode, mode + ".png", (app, _, _) => WindowRun.WaitForFrames(app, 30));
         var strip = SimulatedAdScreen.BannerHeight(540);
         Assert.True(CountNear(shot, SimulatedAdScreen.Creative, 960 - strip, 960) > 540 * strip / 2, "no banner in the bottom strip");
         Assert.True(CountNear(shot, SimulatedAdScreen.Creative, 0, 960 - strip) < 500, "banner colours above the strip");
@@ -75,28 +71,20 @@ public sealed class AdsWindowTests
     }
 
     /// <summary>Starts the gallery screen, waits for its button and its first ads, acts, quits; returns stdout and the last frame.</summary>
-    static (string Stdout, PngImage Shot) Run(string mode, string shotName, Action<string, System.Numerics.Vector2> act)
+    static (string Stdout, PngImage Shot) Run(string mode, string shotName, Action<AppProcess, string, System.Numerics.Vector2> act)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-        Directory.CreateDirectory(Folder);
-        var shot = Path.Combine(Folder, shotName);
-        File.Delete(shot);
-        using var app = AppProcess.StartAssembly(GalleryPath, [mode, shot, "100000"]);
+        var shot = WindowRun.ShotPath("quillmarsh-ads", shotName);
+        using var app = WindowRun.StartGallery([mode, "--screenshot", shot, "--frames", "100000"]);
         var window = Xdo.Window(app);
-        var watch = Stopwatch.StartNew();
-        while (!app.StandardOutput.Contains("button ", StringComparison.Ordinal) && watch.Elapsed < ExitTimeout) Thread.Sleep(50);
+        WindowRun.WaitFor(app, () => app.StandardOutput.Contains(ReadyLine, StringComparison.Ordinal), "the ads never loaded");
         var line = app.StandardOutput.Split('\n').First(l => l.StartsWith("button ", StringComparison.Ordinal)).Split(' ');
         var button = new System.Numerics.Vector2(float.Parse(line[1], CultureInfo.InvariantCulture), float.Parse(line[2], CultureInfo.InvariantCulture));
-        // The network answers and the first ads load within about a second.
-        Thread.Sleep(1500);
-        act(window, button);
+        act(app, window, button);
         using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        WindowRun.AssertExit(app, mode);
+        WindowRun.AssertQuiet(app, mode);
         Console.WriteLine($"ads window: {shot}");
-        var png = PngImage.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        return (app.StandardOutput, png);
+        return (app.StandardOutput, WindowRun.ReadShot(shot, mode));
     }
 
     static int CountNear(PngImage png, Color color, int top, int bottom, int left = 0, int right = int.MaxValue)

@@ -14,32 +14,30 @@ namespace Quillmarsh.Desktop.Tests;
 [Collection("Host")]
 public sealed class AnalyticsSessionWindowTests
 {
-    static readonly TimeSpan StartUp = TimeSpan.FromSeconds(5.5);
-    static readonly TimeSpan BetweenMoves = TimeSpan.FromSeconds(0.7);
+    /// <summary>Seconds of the app's clock a click or a window move is given to play out.</summary>
+    const double BetweenMoves = 0.5;
 
     [Fact]
     public void A_first_session_leaves_its_events_in_order_in_the_data_folders_analytics_files()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
         var centres = MainScreenWindowTests.ButtonCentres();
         using var temp = new TempFolder();
         var paths = new AppPaths(Path.Combine(temp.Path, "config"), Path.Combine(temp.Path, "data"));
 
-        using var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path]);
+        using var app = WindowRun.StartApp(["--frames", "100000", "--data-dir", temp.Path]);
         var window = Xdo.Window(app);
-        Thread.Sleep(StartUp);
-        Click(window, centres["BtnAgree"]);
+        WindowRun.WaitForMainScreen(app);
+        Click(app, window, centres["BtnAgree"]);
         foreach (var button in new[] { MainScene.BtnAddChestCommon, MainScene.BtnAddChestRare, MainScene.BtnAddChestCommon })
-            Click(window, centres[button]);
+            Click(app, window, centres[button]);
 
         // Minimised, the app pauses, and the pause stores the board.
         WindowManagerMoves.Minimise(window);
-        Assert.True(WaitFor(() => StoredRecords(paths) == 3, TimeSpan.FromSeconds(10)), $"the pause did not store the board\nstderr:\n{app.StandardError}");
+        WindowRun.WaitFor(app, () => StoredRecords(paths) == 3, "the pause did not store the board");
         WindowManagerMoves.Restore(window);
-        Thread.Sleep(BetweenMoves);
+        WindowRun.WaitForFrames(app, 20, BetweenMoves);
         WindowManagerMoves.Close(window);
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        WindowRun.AssertExit(app, "closed window");
 
         var file = Path.Combine(paths.DataFolder, AnalyticsJournal.FolderName, AnalyticsJournal.FileName);
         Assert.True(File.Exists(file), $"no analytics file at {file}");
@@ -80,10 +78,10 @@ public sealed class AnalyticsSessionWindowTests
         Assert.DoesNotContain(lines, l => Of(l, "kind") == "activate");
     }
 
-    static void Click(string window, System.Numerics.Vector2 at)
+    static void Click(AppProcess app, string window, System.Numerics.Vector2 at)
     {
         Xdo.Click(window, at);
-        Thread.Sleep(BetweenMoves);
+        WindowRun.WaitForFrames(app, 20, BetweenMoves);
     }
 
     static int StoredRecords(AppPaths paths)
@@ -91,16 +89,5 @@ public sealed class AnalyticsSessionWindowTests
         var text = PreferenceStore.Open(paths).GetString(ChestManager.KEY_BOARD_SAVED);
         if (string.IsNullOrEmpty(text)) return 0;
         return JsonNode.Parse(text)?["Inventory"]?.AsArray().Count ?? 0;
-    }
-
-    static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
     }
 }

@@ -73,14 +73,26 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>Waits until stderr holds <paramref name="text"/> (or the app has exited).</summary>
-    public bool WaitForError(string text, TimeSpan timeout)
+    public bool WaitForError(string text, TimeSpan timeout) =>
+        WaitUntil(() => StandardError.Contains(text, StringComparison.Ordinal), timeout);
+
+    /// <summary>Waits until stdout holds <paramref name="text"/> (or the app has exited).</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout) =>
+        WaitUntil(() => StandardOutput.Contains(text, StringComparison.Ordinal), timeout);
+
+    /// <summary>Polls <paramref name="done"/> until it holds, the app has exited or the time is up.</summary>
+    public bool WaitUntil(Func<bool> done, TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)
         {
-            if (StandardError.Contains(text, StringComparison.Ordinal)) return true;
-            if (_process.HasExited) return StandardError.Contains(text, StringComparison.Ordinal);
-            Thread.Sleep(50);
+            if (done()) return true;
+            if (_process.HasExited)
+            {
+                _process.WaitForExit(); // drains the output readers
+                return done();
+            }
+            Thread.Sleep(20);
         }
         return false;
     }

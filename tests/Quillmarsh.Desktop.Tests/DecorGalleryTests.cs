@@ -14,7 +14,7 @@ namespace Quillmarsh.Desktop.Tests;
 /// </summary>
 // Window programs started side by side sometimes die at start-up on the test display; one at a time with the other window tests.
 [Collection("Host")]
-public sealed class DecorGalleryTests(DecorGalleryTests.Shots shots) : IClassFixture<DecorGalleryTests.Shots>
+public sealed class DecorGalleryTests
 {
     const int Early = 20;
     const int QuarterTurn = 45;
@@ -22,19 +22,15 @@ public sealed class DecorGalleryTests(DecorGalleryTests.Shots shots) : IClassFix
     [Fact]
     public void Both_runs_exit_cleanly_and_print_nothing()
     {
-        foreach (var run in new[] { shots.Get(Early), shots.Get(QuarterTurn) })
-        {
-            Assert.True(run.ExitCode == RaylibWindow.ExitOk, $"exit {run.ExitCode}\nstderr:\n{run.Stderr}");
-            Assert.Equal("", run.Stderr);
+        foreach (var run in new[] { Shot(Early), Shot(QuarterTurn) })
             Assert.Equal((ScreenWidth, ScreenHeight), (run.Png.Width, run.Png.Height));
-        }
     }
 
     [Fact]
     public void The_backdrop_and_the_world_strip_scroll_between_the_pictures()
     {
-        var early = shots.Get(Early).Png;
-        var later = shots.Get(QuarterTurn).Png;
+        var early = Shot(Early).Png;
+        var later = Shot(QuarterTurn).Png;
         // A column beside the turning square, over the whole backdrop.
         var (x, top) = CanvasPixel(new Vector2(Backdrop.Left + 12, Backdrop.Top));
         var (_, bottom) = CanvasPixel(new Vector2(0, Backdrop.Bottom));
@@ -54,8 +50,8 @@ public sealed class DecorGalleryTests(DecorGalleryTests.Shots shots) : IClassFix
     public void The_square_turns_a_fixed_angle_each_frame()
     {
         var corner = Rotor.At(0.95f, 0.95f);
-        var early = shots.Get(Early).Png;
-        var later = shots.Get(QuarterTurn).Png;
+        var early = Shot(Early).Png;
+        var later = Shot(QuarterTurn).Png;
         Assert.True(Near(At(early, Rotor.Centre), RotorColor, 12), "the square's centre");
         Assert.False(Near(At(early, corner), RotorColor, 60), "at 40° the square's corner has turned away");
         Assert.True(Near(At(later, corner), RotorColor, 12), "a quarter turn puts a corner back there");
@@ -64,7 +60,7 @@ public sealed class DecorGalleryTests(DecorGalleryTests.Shots shots) : IClassFix
     [Fact]
     public void The_skewed_image_leans_its_top_right_and_its_bottom_left()
     {
-        var png = shots.Get(Early).Png;
+        var png = Shot(Early).Png;
         Assert.True(Near(At(png, Skewed.Centre), SkewedColor, 12), "centre");
         Assert.True(Near(At(png, new Vector2(Skewed.Right + 40, Skewed.Top - 10)), SkewedColor, 12), "past the right edge, near the top");
         Assert.False(Near(At(png, new Vector2(Skewed.Left + 10, Skewed.Top - 10)), SkewedColor, 60), "inside the left edge, near the top");
@@ -75,7 +71,7 @@ public sealed class DecorGalleryTests(DecorGalleryTests.Shots shots) : IClassFix
     [Fact]
     public void A_raised_sorting_layer_draws_above_a_higher_order()
     {
-        var png = shots.Get(Early).Png;
+        var png = Shot(Early).Png;
         Assert.True(Near(World(png, (RedCentre + BlueCentre) / 2f), Blue, 12), "the overlap shows blue");
         Assert.True(Near(World(png, RedCentre - new Vector2(0.7f, 0)), Red, 12), "red's own part");
         Assert.True(Near(World(png, BlueCentre + new Vector2(0.7f, 0)), Blue, 12), "blue's own part");
@@ -103,34 +99,6 @@ public sealed class DecorGalleryTests(DecorGalleryTests.Shots shots) : IClassFix
         return Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
     }
 
-    /// <summary>Runs the gallery once per frame count, on first use, and keeps the pictures in the temp folder.</summary>
-    public sealed class Shots
-    {
-        static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-decor-gallery");
-        readonly Dictionary<int, Run> _runs = new();
-
-        public sealed record Run(int ExitCode, string Stderr, PngImage Png);
-
-        // Built beside this project (same configuration), not copied here: it is a program of its own.
-        static string GalleryPath => Path.Combine(AppContext.BaseDirectory.Replace("Quillmarsh.Desktop.Tests", "Quillmarsh.DecorGallery"),
-            "Quillmarsh.DecorGallery.dll");
-
-        public Run Get(int frames)
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-            lock (_runs)
-            {
-                if (_runs.TryGetValue(frames, out var known)) return known;
-                Directory.CreateDirectory(Folder);
-                var shot = Path.Combine(Folder, $"decor-{frames}.png");
-                File.Delete(shot);
-                using var gallery = AppProcess.StartAssembly(GalleryPath, ["--screenshot", shot, "--frames", frames.ToString()]);
-                var code = gallery.WaitForExit(TimeSpan.FromSeconds(60));
-                Assert.True(code == RaylibWindow.ExitOk, $"exit {code}\nstderr:\n{gallery.StandardError}");
-                return _runs[frames] = new Run(code, gallery.StandardError, PngImage.Read(shot));
-            }
-        }
-    }
+    /// <summary>The gallery's decoration scene after <paramref name="frames"/> frames (exit and stderr checked by the runner).</summary>
+    static WindowRun.Shot Shot(int frames) => WindowRun.Gallery("decor", frames);
 }

@@ -13,21 +13,19 @@ public sealed class DeveloperKeyWindowTests
     [Fact]
     public void The_developer_key_leaves_no_picture_in_the_working_folder()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
         using var cwd = new TempFolder();
         using var data = new TempFolder();
         // A relative path is the user's: it still lands in the folder the app was started from.
-        using var app = AppProcess.Start(["--developer", "--frames", "100000", "--screenshot", "last.png", "--data-dir", data.Path],
+        using var app = WindowRun.StartApp(["--developer", "--frames", "100000", "--screenshot", "last.png", "--data-dir", data.Path],
             workingDirectory: cwd.Path);
         var window = Xdo.Window(app);
-        Thread.Sleep(TimeSpan.FromSeconds(5));
+        WindowRun.WaitForMainScreen(app);
         Xdo.Key(window, "F12");
-        Thread.Sleep(TimeSpan.FromSeconds(0.7));
+        WindowRun.WaitForFrames(app, 20, 0.5);
         Xdo.Key(window, "F12");
-        Thread.Sleep(TimeSpan.FromSeconds(0.7));
+        WindowRun.WaitForFrames(app, 20, 0.5);
         using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        WindowRun.AssertExit(app, "developer key");
 
         Assert.Equal(["last.png"], Directory.GetFiles(cwd.Path).Select(Path.GetFileName));
     }

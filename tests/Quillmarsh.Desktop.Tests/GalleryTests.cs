@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quillmarsh.Gallery;
 using Quillmarsh.Platform;
@@ -11,25 +10,26 @@ namespace Quillmarsh.Desktop.Tests;
 /// The widget gallery program run in the real window; its screenshot is checked at the places
 /// <see cref="GalleryLayout"/> says each widget was drawn.
 /// </summary>
-public sealed class GalleryTests(GalleryTests.Shot shot) : IClassFixture<GalleryTests.Shot>
+[Collection("Host")]
+public sealed class GalleryTests
 {
     /// <summary>Colour tolerance per channel for flat fills.</summary>
     const int Exact = 2;
 
+    static WindowRun.Shot Shot() => WindowRun.Gallery("widgets");
+
     [Fact]
     public void The_program_exits_cleanly_and_prints_nothing()
     {
-        var run = shot.Get();
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstderr:\n{run.Stderr}");
+        var run = Shot();
         Assert.Equal("", run.Stdout);
-        Assert.Equal("", run.Stderr);
         Assert.Equal((ScreenWidth, ScreenHeight), (run.Png.Width, run.Png.Height));
     }
 
     [Fact]
     public void Plain_rounded_and_sliced_images_cover_their_boxes()
     {
-        var c = new Checks(shot.Get());
+        var c = new Checks(Shot());
         c.Background("screen corner", new Vector2(-538, 958));
 
         c.Colour("solid centre", Solid.Centre, SolidColor);
@@ -56,7 +56,7 @@ public sealed class GalleryTests(GalleryTests.Shot shot) : IClassFixture<Gallery
     [Fact]
     public void Filled_images_draw_only_their_filled_part()
     {
-        var c = new Checks(shot.Get());
+        var c = new Checks(Shot());
         c.Colour("bar at a quarter", FillBar.At(0.25f, 0.5f), FillBarColor);
         c.Colour("bar just before half", FillBar.At(0.45f, 0.5f), FillBarColor);
         c.Background("bar just after half", FillBar.At(0.55f, 0.5f));
@@ -72,7 +72,7 @@ public sealed class GalleryTests(GalleryTests.Shot shot) : IClassFixture<Gallery
     [Fact]
     public void Text_is_drawn_inside_its_box_and_the_coloured_run_in_its_colour()
     {
-        var c = new Checks(shot.Get());
+        var c = new Checks(Shot());
 
         var inside = c.Count(TextBlock, 0, IsNearWhite);
         Assert.True(inside > 150, $"only {inside} near-white pixels in the text block: the text was not drawn");
@@ -91,7 +91,7 @@ public sealed class GalleryTests(GalleryTests.Shot shot) : IClassFixture<Gallery
     [Fact]
     public void A_translucent_group_blends_and_a_scroll_view_clips_its_rows()
     {
-        var c = new Checks(shot.Get());
+        var c = new Checks(Shot());
         c.Colour("rectangle under the group", new Vector2(Under.Left + 60, Under.Bottom + 40), UnderColor);
         c.Colour("group over the rectangle", new Vector2((Group.Left + Under.Right) / 2, (Group.Bottom + Under.Top) / 2),
             Color.Lerp(UnderColor, GroupColor, GroupAlpha), tolerance: 4);
@@ -111,7 +111,7 @@ public sealed class GalleryTests(GalleryTests.Shot shot) : IClassFixture<Gallery
     [Fact]
     public void Controls_show_their_state()
     {
-        var c = new Checks(shot.Get());
+        var c = new Checks(Shot());
         c.Colour("input field past its text", InputBox.At(0.95f, 0.5f), InputColor);
         var letters = c.Count(InputBox, 12, p => Near(p, InputTextColor, 60));
         Assert.True(letters > 40, $"only {letters} dark pixels in the input field: its text was not drawn");
@@ -140,7 +140,7 @@ public sealed class GalleryTests(GalleryTests.Shot shot) : IClassFixture<Gallery
     }
 
     /// <summary>Collects every failed pixel check of a test, so one run names them all.</summary>
-    sealed class Checks(Shot.Run run)
+    sealed class Checks(WindowRun.Shot run)
     {
         readonly PngImage _png = run.Png;
         readonly List<string> _failures = new();
@@ -223,71 +223,5 @@ public sealed class GalleryTests(GalleryTests.Shot shot) : IClassFixture<Gallery
 
         public void AssertAll() =>
             Assert.True(_failures.Count == 0, $"{_failures.Count} pixel checks failed (picture: {run.Path}):\n" + string.Join("\n", _failures));
-    }
-
-    /// <summary>One run of the gallery program, shared by the tests of the class.</summary>
-    public sealed class Shot
-    {
-        public const string AssemblyFileName = "Quillmarsh.Gallery.dll";
-        static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
-        static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-widget-gallery");
-
-        public sealed record Run(int ExitCode, string Stdout, string Stderr, string Path, PngImage Png);
-
-        readonly Lazy<Run> _run = new(Start);
-
-        /// <summary>The finished run; a missing display or a failed run fails the calling test.</summary>
-        public Run Get()
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-            return _run.Value;
-        }
-
-        /// <summary>Next to the tests, or in the gallery's own bin folder of the same configuration.</summary>
-        public static string AssemblyPath
-        {
-            get
-            {
-                var beside = Path.Combine(AppContext.BaseDirectory, AssemblyFileName);
-                if (File.Exists(beside) && File.Exists(Path.ChangeExtension(beside, ".runtimeconfig.json"))) return beside;
-                // This assembly sits in tests/<project>/bin/<configuration>/<framework>/.
-                var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-                var configuration = framework.Parent!;
-                var tests = configuration.Parent!.Parent!.Parent!;
-                return Path.Combine(tests.FullName, "Quillmarsh.Gallery", "bin", configuration.Name, framework.Name, AssemblyFileName);
-            }
-        }
-
-        static Run Start()
-        {
-            var dll = AssemblyPath;
-            Assert.True(File.Exists(dll), $"the built gallery is missing: {dll}");
-            Directory.CreateDirectory(Folder);
-            var path = Path.Combine(Folder, "gallery.png");
-            File.Delete(path);
-
-            var info = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = Path.GetDirectoryName(dll)!,
-            };
-            foreach (var a in (string[])[dll, "--screenshot", path]) info.ArgumentList.Add(a);
-            using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(ExitTimeout))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail($"the gallery did not exit within {ExitTimeout.TotalSeconds} s");
-            }
-            process.WaitForExit();
-            var (output, errors) = (stdout.Result, stderr.Result);
-            Assert.True(process.ExitCode == 0 && File.Exists(path), $"gallery exit {process.ExitCode}, screenshot {(File.Exists(path) ? "written" : "missing")}\nstderr:\n{errors}");
-            return new Run(process.ExitCode, output, errors, path, PngImage.Read(path));
-        }
     }
 }

@@ -14,32 +14,10 @@ namespace Quillmarsh.Desktop.Tests;
 [Collection("Host")]
 public sealed class ListGalleryTests
 {
-    const int Frames = 150;
     const int Tolerance = 6;
     const float Step = RowHeight + RowSpacing;
 
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-list-gallery");
-
-    static string GalleryPath => Path.Combine(AppContext.BaseDirectory.Replace("Quillmarsh.Desktop.Tests", "Quillmarsh.ListGallery"),
-        "Quillmarsh.ListGallery.dll");
-
-    static PngImage Run(string scenario)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-        Directory.CreateDirectory(Folder);
-        var shot = Path.Combine(Folder, scenario + ".png");
-        File.Delete(shot);
-        using var gallery = AppProcess.StartAssembly(GalleryPath, [scenario, shot, Frames.ToString()]);
-        var code = gallery.WaitForExit(TimeSpan.FromSeconds(60));
-        Assert.True(code == RaylibWindow.ExitOk, $"{scenario}: exit {code}\nstderr:\n{gallery.StandardError}");
-        Assert.Equal("", gallery.StandardError);
-        Console.WriteLine($"list gallery: {shot}");
-        var png = PngImage.Read(shot);
-        Assert.Equal((ScreenWidth, ScreenHeight), (png.Width, png.Height));
-        return png;
-    }
+    static PngImage Run(string scenario) => WindowRun.Gallery(ScenePrefix + scenario).Png;
 
     static bool Near((byte R, byte G, byte B, byte A) p, Color c, int tolerance = Tolerance)
     {

@@ -19,18 +19,14 @@ namespace Quillmarsh.Desktop.Tests;
 public sealed class MainScreenWindowTests
 {
     static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-main-screen");
-    static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
-    /// <summary>Boot screen (3.3 s) and the first popup's intro, with room for a slow machine.</summary>
-    static readonly TimeSpan StartUp = TimeSpan.FromSeconds(5.5);
-    /// <summary>Between clicks: popup intros and the dim's fade are over well within it.</summary>
-    static readonly TimeSpan BetweenClicks = TimeSpan.FromSeconds(0.7);
+    /// <summary>Seconds of the app's clock between clicks: popup intros and the dim's fade are over well within it.</summary>
+    const double BetweenClicks = 0.6;
 
     const string Cycle = "CRCECCRCRR" + "CCRCCECRCR" + "CCCRCRCCRR" + "CCCECERCCR" + "CCCRCRCCCR" + "CECCCCRCER";
 
     static void RequireDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
+        WindowRun.RequireDisplay();
     }
 
     [Fact]
@@ -94,12 +90,13 @@ public sealed class MainScreenWindowTests
         Assert.True(accepted.Save());
 
         // Three records, then SIGKILL a little over a second later: no pause, no quit road.
-        using (var app = AppProcess.Start(["--frames", "100000", "--data-dir", temp.Path]))
+        using (var app = WindowRun.StartApp(["--frames", "100000", "--data-dir", temp.Path]))
         {
             ClickOnceUp(app, centres[MainScene.BtnAddChestEpic], centres[MainScene.BtnAddChestCommon], centres[MainScene.BtnAddChestEpic]);
-            Thread.Sleep(TimeSpan.FromSeconds(ChestManager.SaveDelay + 0.5));
+            // Killed once the save delay has put the records in both files, and not before.
+            WindowRun.WaitFor(app, () => SavedRecords(paths) == (3, 3), "the three records were never saved");
             using (var kill = Process.Start("kill", ["-KILL", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-            Assert.Equal(137, app.WaitForExit(ExitTimeout));
+            Assert.Equal(137, app.WaitForExit(WindowRun.Timeout));
         }
 
         var board = ReadBoard(PreferenceStore.Open(paths).GetString(ChestManager.KEY_BOARD_SAVED));
@@ -139,6 +136,21 @@ public sealed class MainScreenWindowTests
     }
 
     static ChestSaved? ReadBoard(string text) => JsonText.Read<ChestSaved>(text);
+
+    /// <summary>The records in the saved board and the record count in the data file, as they stand now (0 while missing).</summary>
+    static (int Board, int Count) SavedRecords(AppPaths paths)
+    {
+        try
+        {
+            var text = PreferenceStore.Open(paths).GetString(ChestManager.KEY_BOARD_SAVED);
+            var board = string.IsNullOrEmpty(text) ? 0 : ReadBoard(text)?.Inventory.Count ?? 0;
+            var file = Path.Combine(paths.DataFolder, GMData.filename);
+            var count = File.Exists(file) && SaveFileCodec.TryRead(File.ReadAllBytes(file), out var record, out _)
+                ? record!.PlayerData.GetValueOrDefault(ChestManager.KEY_TIME_RECORD) : 0;
+            return (board, count);
+        }
+        catch (IOException) { return (0, 0); } // caught mid-write: asked again
+    }
 
     static int CountNear(PngImage png, Color color, (int Top, int Bottom) rows, int tolerance = 24)
     {
@@ -199,26 +211,24 @@ public sealed class MainScreenWindowTests
     {
         var shot = Path.Combine(Folder, shotName);
         File.Delete(shot);
-        using var app = AppProcess.Start(["--frames", "100000", "--screenshot", shot, "--data-dir", dataDir]);
+        using var app = WindowRun.StartApp(["--frames", "100000", "--screenshot", shot, "--data-dir", dataDir]);
         ClickOnceUp(app, clicks);
         using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
-        Assert.True(File.Exists(shot), $"no screenshot at {shot}\nstderr:\n{app.StandardError}");
+        WindowRun.AssertExit(app, shotName);
+        WindowRun.AssertQuiet(app, shotName);
         Console.WriteLine($"main screen: {shot}");
-        var png = PngImage.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        return png;
+        return WindowRun.ReadShot(shot, shotName);
     }
 
     /// <summary>Waits for the main screen of the started app, then clicks at each point in turn.</summary>
     static void ClickOnceUp(AppProcess app, params Vector2[] clicks)
     {
         var window = Xdo.Window(app);
-        Thread.Sleep(StartUp);
+        WindowRun.WaitForMainScreen(app);
         foreach (var at in clicks)
         {
             Xdo.Click(window, at);
-            Thread.Sleep(BetweenClicks);
+            WindowRun.WaitForFrames(app, 20, BetweenClicks);
         }
     }
 }

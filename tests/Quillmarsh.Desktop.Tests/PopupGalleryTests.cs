@@ -15,37 +15,19 @@ namespace Quillmarsh.Desktop.Tests;
 [Collection("Host")]
 public sealed class PopupGalleryTests
 {
-    const int Frames = 50;
-
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-popup-gallery");
-
-    // Built beside this project (same configuration), not copied here: it is a program of its own.
-    static string GalleryPath => Path.Combine(AppContext.BaseDirectory.Replace("Quillmarsh.Desktop.Tests", "Quillmarsh.PopupGallery"),
-        "Quillmarsh.PopupGallery.dll");
-
     public static TheoryData<string> Popups => new()
     {
         "UIPanConfirm", "UIPanConfirmStrong", "UIPanPolicy", "UIPanRate", "UIToolTip",
         "UIPanClaimReward", "UIPanEditName", "UIPanPause", "UIPanComplete", "UIPanOutOf", "UIPanSplash", "UIPanOver",
+        // The app's own.
+        "UIPanSetting", "UIPanRemoveAds", "UIPanAdsBreak", "UIPanToolTip",
     };
 
     [Theory]
     [MemberData(nameof(Popups))]
     public void Each_popup_is_drawn_over_a_plain_screen(string name)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-        Directory.CreateDirectory(Folder);
-        var shot = Path.Combine(Folder, name + ".png");
-        File.Delete(shot);
-
-        using var gallery = AppProcess.StartAssembly(GalleryPath, [name, shot, Frames.ToString()]);
-        var code = gallery.WaitForExit(TimeSpan.FromSeconds(60));
-
-        Assert.True(code == RaylibWindow.ExitOk, $"{name}: exit {code}\nstderr:\n{gallery.StandardError}");
-        var png = PngImage.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
+        var png = WindowRun.Gallery(name).Png;
         var (br, bg, bb, _) = AppStyle.Background.ToBytes();
         var (cr, cg, cb, _) = PopupStyle.CardColor.ToBytes();
         int changed = 0, card = 0;
@@ -72,19 +54,8 @@ public sealed class PopupGalleryTests
     [Fact]
     public void Four_toasts_show_three_stacked_above_the_bottom_and_drop_the_fourth()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-        Directory.CreateDirectory(Folder);
-        var shot = Path.Combine(Folder, "Toasts.png");
-        File.Delete(shot);
-
         // Short of the toasts' life (fade in, stay, fade out), so they are on screen.
-        using var gallery = AppProcess.StartAssembly(GalleryPath, ["Toasts", shot, "40"]);
-        var code = gallery.WaitForExit(TimeSpan.FromSeconds(60));
-
-        Assert.True(code == RaylibWindow.ExitOk, $"toasts: exit {code}\nstderr:\n{gallery.StandardError}");
-        var png = PngImage.Read(shot);
+        var png = WindowRun.Gallery("Toasts", 40).Png;
         // Toast-coloured bands down a column inside the toasts, left of their centred text: one per toast.
         var (tr, tg, tb, _) = NotificationTemplates.ToastColor.ToBytes();
         var bands = new List<(int Top, int Bottom)>();
@@ -114,4 +85,19 @@ public sealed class PopupGalleryTests
                 if (match(png.Pixel(x, y))) n++;
         return n;
     }
+
+    [Theory]
+    [InlineData("UIPanNoSuch")]
+    [InlineData("uipanconfirm")] // names are exact
+    public void An_unknown_name_is_refused_with_one_line_and_a_usage_exit(string name)
+    {
+        using var gallery = WindowRun.StartGallery([name, "--screenshot", WindowRun.ShotPath("quillmarsh-gallery", "unknown.png")]);
+        WindowRun.AssertExit(gallery, name, GalleryExitUsage);
+        var lines = gallery.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1 && lines[0].Contains($"'{name}'", StringComparison.Ordinal), $"stderr:\n{gallery.StandardError}");
+        Assert.Equal("", gallery.StandardOutput);
+    }
+
+    /// <summary>The gallery's exit for a bad command line.</summary>
+    const int GalleryExitUsage = 2;
 }

@@ -9,26 +9,29 @@ public sealed class ProgramTests
     const string WindowOpenLine = "[info] window ";
     static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 
-    static void RequireDisplay()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-    }
+    static void RequireDisplay() => WindowRun.RequireDisplay();
+
+    /// <summary>
+    /// Frames that stay on the boot screen on any machine: the loading waits 3.3 s of game time,
+    /// and a frame moves game time by a third of a second at the most.
+    /// </summary>
+    const int BootFrames = 8;
 
     // The window opens on its own thread while the app is set up, or (the switch) first, on one thread.
     [Theory]
     [InlineData(null)]
     [InlineData("1")]
-    public void ThirtyFramesLeaveAScreenshotOfTheBootScreen(string? oneThreadStart)
+    public void AFewFramesLeaveAScreenshotOfTheBootScreen(string? oneThreadStart)
     {
         RequireDisplay();
         using var temp = new TempFolder();
         // A folder that does not exist yet: the app creates it.
         var shot = Path.Combine(temp.Path, "shots", "nested", "out.png");
-        using var app = AppProcess.Start(["--frames", "30", "--screenshot", shot, "--data-dir", temp.Path],
+        using var app = WindowRun.StartApp(["--frames", BootFrames.ToString(), "--screenshot", shot, "--data-dir", temp.Path],
             new Dictionary<string, string?> { [EnvironmentSwitches.OneThreadStartVariable] = oneThreadStart });
 
-        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        WindowRun.AssertExit(app, "boot screen");
+        WindowRun.AssertQuiet(app, "boot screen");
         Assert.DoesNotContain("[warn] window", app.StandardError); // the context moved, or never had to
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\nstderr:\n{app.StandardError}");
 
@@ -55,11 +58,13 @@ public sealed class ProgramTests
         RequireDisplay();
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "main.png");
-        // Well past the 3.3 s of loading at any frame rate the app settles on.
-        using var app = AppProcess.Start(["--frames", "400", "--screenshot", shot, "--data-dir", temp.Path]);
+        using var app = WindowRun.StartApp(["--frames", "100000", "--screenshot", shot, "--data-dir", temp.Path]);
+        WindowRun.WaitForMainScreen(app);
+        using (var kill = Process.Start("kill", ["-TERM", app.Id.ToString()])) kill.WaitForExit();
 
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
-        var png = PngImage.Read(shot);
+        WindowRun.AssertExit(app, "main screen");
+        WindowRun.AssertQuiet(app, "main screen");
+        var png = WindowRun.ReadShot(shot, "main screen");
         Assert.Equal(0, CountAccent(png));
     }
 

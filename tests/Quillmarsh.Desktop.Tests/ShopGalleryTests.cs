@@ -13,28 +13,7 @@ namespace Quillmarsh.Desktop.Tests;
 [Collection("Host")]
 public sealed class ShopGalleryTests
 {
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-shop-gallery");
-
-    static string GalleryPath => Path.Combine(AppContext.BaseDirectory.Replace("Quillmarsh.Desktop.Tests", "Quillmarsh.ShopGallery"),
-        "Quillmarsh.ShopGallery.dll");
-
-    static PngImage Run(string scene)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-        Directory.CreateDirectory(Folder);
-        var shot = Path.Combine(Folder, scene + ".png");
-        File.Delete(shot);
-        using var gallery = AppProcess.StartAssembly(GalleryPath, [scene, "--screenshot", shot, "--frames", Frames.ToString()]);
-        var code = gallery.WaitForExit(TimeSpan.FromSeconds(60));
-        Assert.True(code == RaylibWindow.ExitOk, $"{scene}: exit {code}\nstderr:\n{gallery.StandardError}");
-        Assert.Equal("", gallery.StandardError);
-        Console.WriteLine($"shop gallery: {shot}");
-        var png = PngImage.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        return png;
-    }
+    static PngImage Run(string scene) => WindowRun.Gallery(scene).Png;
 
     /// <summary>The picture's pixel at a canvas point of the 1080 × 1920 reference (centre origin, y up).</summary>
     static (byte R, byte G, byte B, byte A) At(PngImage png, float x, float y) =>

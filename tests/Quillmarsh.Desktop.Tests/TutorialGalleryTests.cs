@@ -11,32 +11,10 @@ namespace Quillmarsh.Desktop.Tests;
 [Collection("Host")]
 public sealed class TutorialGalleryTests
 {
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-tutorial-gallery");
-
-    static string GalleryPath => Path.Combine(AppContext.BaseDirectory.Replace("Quillmarsh.Desktop.Tests", "Quillmarsh.PopupGallery"),
-        "Quillmarsh.PopupGallery.dll");
-
     // The sample's button in window pixels (540 x 960, half the reference): x 110-430, y 573-647.
     const int ButtonLeft = 110, ButtonRight = 430, ButtonTop = 573, ButtonBottom = 647;
 
-    static PngImage Shoot(string stage, int frames)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-        Directory.CreateDirectory(Folder);
-        var shot = Path.Combine(Folder, stage + ".png");
-        File.Delete(shot);
-        using var gallery = AppProcess.StartAssembly(GalleryPath, [stage, shot, frames.ToString()]);
-        var code = gallery.WaitForExit(TimeSpan.FromSeconds(60));
-        Assert.True(code == RaylibWindow.ExitOk, $"{stage}: exit {code}\nstderr:\n{gallery.StandardError}");
-        // Nothing but the window's information line: no warning, error or exception on the way.
-        Assert.All(gallery.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
-            line => Assert.StartsWith("[info]", line));
-        var png = PngImage.Read(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        return png;
-    }
+    static PngImage Shoot(string stage, int frames) => WindowRun.Gallery(stage, frames).Png;
 
     static int Count(PngImage png, int left, int top, int right, int bottom, Color colour, int tolerance)
     {

@@ -21,15 +21,8 @@ namespace Quillmarsh.Desktop.Tests;
 public sealed class WindowFitWindowTests
 {
     static readonly string Folder = Path.Combine(Path.GetTempPath(), "quillmarsh-window-fit");
-    static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
     /// <summary>Frames to run: past the 3.3 s of loading and the banner's start (the frame rate is capped at 60).</summary>
     const string MainScreenFrames = "420";
-
-    static void RequireDisplay()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("no display: run the window tests through ./test (it provides one with xvfb-run) or under xvfb-run -a");
-    }
 
     // Without a window manager the free area is the screen; a desktop's work area (a panel
     // taking 68 pixels) is kept, with room for the title bar it would draw.
@@ -38,7 +31,7 @@ public sealed class WindowFitWindowTests
     [InlineData("0, 0, 1366, 700", 360, 640)]
     public void On_a_1366_by_768_screen_the_window_opens_whole_on_it_at_nine_by_sixteen(string? workArea, int width, int height)
     {
-        RequireDisplay();
+        WindowRun.RequireDisplay();
         Directory.CreateDirectory(Folder);
         using var screen = VirtualScreen.Start(1366, 768);
         if (workArea is not null) screen.Run("xprop", "-root", "-f", "_NET_WORKAREA", "32c", "-set", "_NET_WORKAREA", workArea);
@@ -49,7 +42,7 @@ public sealed class WindowFitWindowTests
 
         var window = screen.Run("xdotool", "search", "--sync", "--pid", app.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         var geometry = Geometry(screen.Run("xdotool", "getwindowgeometry", "--shell", window));
-        Assert.Equal(0, app.WaitForExit(ExitTimeout));
+        WindowRun.AssertExit(app, "the app on 1366 x 768");
         Assert.True(geometry.Y + geometry.Height <= 768, $"the window reaches row {geometry.Y + geometry.Height} of 768");
         Assert.Equal((width, height), (geometry.Width, geometry.Height));
         var png = PngImage.Read(shot);
@@ -60,12 +53,12 @@ public sealed class WindowFitWindowTests
     [Fact]
     public void With_the_banner_six_records_show_five_whole_rows_and_stderr_holds_only_warnings()
     {
-        RequireDisplay();
+        WindowRun.RequireDisplay();
         Directory.CreateDirectory(Folder);
         using var temp = new TempFolder();
         var shot = Path.Combine(Folder, "540x960-banner.png");
         using var app = AppProcess.Start(["--frames", MainScreenFrames, "--screenshot", shot, "--data-dir", AcceptedWithSix(temp.Path)]);
-        Assert.True(app.WaitForExit(ExitTimeout) == 0, $"exit {app.ExitCode}\nstderr:\n{app.StandardError}");
+        WindowRun.AssertExit(app, "the app with the banner");
         Console.WriteLine($"main screen with the banner: {shot}");
 
         var lines = app.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

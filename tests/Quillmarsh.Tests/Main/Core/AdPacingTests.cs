@@ -120,6 +120,22 @@ public sealed class AdPacingTests : IDisposable
     }
 
     [Fact]
+    public void The_tracker_events_cycle_count_is_the_records_divided_by_the_cycle_of_60()
+    {
+        _road.Boot();
+        _road.SettleStartup();
+        // Each side of one and two whole cycles: a divisor a little off either way lands on the wrong side of one.
+        (int Records, string Cycles)[] table = [(1, "0"), (59, "0"), (60, "1"), (119, "1"), (120, "2"), (179, "2"), (180, "3")];
+        foreach (var (records, _) in table)
+        {
+            GMData.SetPlayerData(ChestManager.KEY_TIME_RECORD, records);
+            _road.MinimiseAndRestore();
+        }
+        var reported = _road.Events(ChestManager.EVENT_CHEST_RECORD).Select(e => (int.Parse(e["time_Record"]), e["time_Cycle"])).ToArray();
+        Assert.Equal(table, reported);
+    }
+
+    [Fact]
     public void The_tracker_event_carries_the_counters_and_is_left_out_until_something_was_recorded()
     {
         var run = _road.Boot();

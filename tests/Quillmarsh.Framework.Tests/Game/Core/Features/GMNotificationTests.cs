@@ -43,6 +43,21 @@ public class GMNotificationTests : PopupFixture
     }
 
     [Fact]
+    public void The_stacked_toasts_sit_180_minus_h_190_and_200_plus_h_above_the_overlays_lower_centre()
+    {
+        Notifications();
+        // Where a toast lands at the lower centre with no offset of its own: the stack's base.
+        GMNotification.ShowFloatText("Base", TextAnchor.LowerCenter, Vector2.Zero);
+        var free = Toasts().Single();
+        var baseY = free.rectTransform.AnchoredPosition.Y;
+        var h = free.rectTransform.Size.Y;
+        for (var i = 0; i < 3; i++) GMNotification.ShowFloatText("Toast " + i, false);
+
+        var stacked = Toasts().Where(t => t != free).Select(t => t.rectTransform.AnchoredPosition.Y - baseY).ToArray();
+        Assert.Equal([180f - h, 190f, 200f + h], stacked);
+    }
+
+    [Fact]
     public void A_localised_toast_shows_its_text_and_a_key_without_text_stays_the_key()
     {
         Notifications();

@@ -149,6 +149,9 @@ public sealed class DecorTests : IDisposable
     [InlineData(0f, 0f, 0.5f, 0.5f, new[] { -50f, -30f, -50f, 30f, 50f, 30f, 50f, -30f })]
     // The horizontal shift is measured from the pivot's x: with x = 0 the bottom edge stays.
     [InlineData(45f, 0f, 0f, 0f, new[] { 0f, 0f, 60f, 60f, 160f, 60f, 100f, 0f })]
+    // Unequal pivots: x measured from the pivot's x, y from its y, never the other way round.
+    [InlineData(45f, 0f, 1f, 0f, new[] { -160f, 0f, -100f, 60f, 0f, 60f, -60f, 0f })]
+    [InlineData(45f, 45f, 0f, 1f, new[] { 0f, -160f, 60f, -100f, 160f, 0f, 100f, -60f })]
     public void Skew_moves_the_edges_by_half_the_extent_at_45_degrees(float skewX, float skewY, float px, float py, float[] corners)
     {
         var go = new GameObject("skew");

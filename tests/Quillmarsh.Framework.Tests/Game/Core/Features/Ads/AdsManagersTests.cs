@@ -145,6 +145,38 @@ public sealed class AdsManagersRoadTests
         Assert.All(bed.Events().Where(e => e.Name != AnalyticParam.ADS_REQUEST), e => Assert.Equal("BtnReward", e["feature"]));
     }
 
+    [Theory]
+    [InlineData(true)]  // the interstitial was shown and closed
+    [InlineData(false)] // it was refused by the cool-down: the close runs at once
+    public void A_rewarded_ad_asked_for_from_a_close_callback_keeps_its_reward(bool interstitialShown)
+    {
+        using var bed = new AdsBed(new SimulatedAdSettings { LoadDelaySeconds = 0, RewardSeconds = 2 });
+        bed.LoadAll();
+        var rewarded = 0;
+        void AskForReward() => bed.Ads.ShowVideoRewarded(() => rewarded++);
+        if (!interstitialShown)
+        {
+            // An ad just closed: the next full-screen one waits out the cool-down.
+            bed.Ads.ShowAppOpenAd();
+            bed.Run(0.3);
+            bed.TapClose();
+            bed.Run(0.5);
+        }
+        bed.Ads.ShowInterstitial(AskForReward, null);
+        if (interstitialShown)
+        {
+            bed.Run(0.3);
+            bed.TapClose();
+        }
+        Assert.True(bed.Ads.IsAdInProgress, "the rewarded ad asked for from the close did not start");
+
+        bed.Run(2.2);
+        bed.TapClose();
+
+        Assert.Equal(1, rewarded);
+        Assert.False(bed.Ads.IsAdInProgress);
+    }
+
     [Fact]
     public void A_refused_request_during_a_rewarded_ad_gets_its_own_close_and_leaves_the_reward_alone()
     {

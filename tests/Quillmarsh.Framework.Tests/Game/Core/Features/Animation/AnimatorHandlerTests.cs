@@ -164,6 +164,21 @@ public sealed class AnimatorHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Tracks_of_two_free_layers_start_one_a_frame_in_queue_order()
+    {
+        _handler.AddPlayContinue("Hit", 0);
+        _handler.AddPlayContinue("Wave", 1);
+
+        _host.Step(Frame);
+        Assert.Equal(("Hit", "Default"), (State(0), State(1)));
+        Assert.Equal(["Wave"], _handler.Queue.Select(t => t.name));
+
+        _host.Step(Frame);
+        Assert.Equal(("Hit", "Wave"), (State(0), State(1)));
+        Assert.Empty(_handler.Queue);
+    }
+
+    [Fact]
     public void ControlTime_scrubs_Draw_by_seconds_and_leaves_a_state_without_length_alone()
     {
         _handler.Play("Walk");

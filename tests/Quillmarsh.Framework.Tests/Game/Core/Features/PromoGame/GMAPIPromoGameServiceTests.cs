@@ -114,6 +114,49 @@ public class GMAPIPromoGameServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_pictures_of_an_older_round_neither_count_nor_show_in_the_newer_one()
+    {
+        _server.Bytes("/old.png", TestImages.Png(3, 3), type: "image/png");
+        _server.Bytes("/icon.png", TestImages.Png(2, 3), type: "image/png");
+        _server.Bytes("/banner.png", TestImages.Png(8, 4), type: "image/png");
+        var service = Service("/unused.json");
+        var older = new GMAPIPromoGame { AppName = "Older", UrlImage = _server.Url("/old.png") };
+        var newer = new GMAPIPromoGame { AppName = "Newer", UrlImage = _server.Url("/icon.png"), UrlBanner = _server.Url("/banner.png") };
+
+        // The second round starts before any picture of the first has come in.
+        service.GetImage([older]);
+        service.GetImage([newer]);
+        Assert.True(Wait(() => _deliveries.Count >= 1));
+        _host.Run(10);
+
+        var delivered = Assert.Single(_deliveries);
+        Assert.Equal(["Newer"], delivered.Select(g => g.AppName));
+        Assert.Equal((8, 4), (newer.Banner!.Texture.Width, newer.Banner.Texture.Height));
+        Assert.Null(older.Icon);
+        Assert.Equal([_server.Url("/banner.png"), _server.Url("/icon.png")], service.Sprites.Keys.Order());
+        Assert.Equal(0, service.CountLoadImage);
+    }
+
+    [Fact]
+    public void Once_cached_the_list_and_its_pictures_come_inside_the_send_without_the_network()
+    {
+        ServeImages();
+        _server.Text("/games.json", "[" + Entry("Alpha", 0, "/icon.png", "/banner.png") + "]");
+        Service("/games.json").Send();
+        Assert.True(Wait(() => _deliveries.Count == 2));
+        _deliveries.Clear();
+
+        Service("/games.json").Send();
+
+        // No frame has run: the text came from the preference cache, the pictures from their files.
+        Assert.Equal(2, _deliveries.Count);
+        var alpha = Assert.Single(_deliveries[1]);
+        Assert.Equal((2, 3), (alpha.Icon!.Texture.Width, alpha.Icon.Texture.Height));
+        Assert.Equal((8, 4), (alpha.Banner!.Texture.Width, alpha.Banner.Texture.Height));
+        Assert.Equal((1, 1, 1), (_server.Hits("/games.json"), _server.Hits("/icon.png"), _server.Hits("/banner.png")));
+    }
+
+    [Fact]
     public void A_list_that_names_no_picture_is_delivered_once()
     {
         _server.Text("/games.json", "[" + Entry("Alpha", 0, null, null) + "]");

@@ -185,8 +185,10 @@ public sealed class UIPanShopTests : PopupFixture
         // Rows 0, 1, the two places of the group row (its turn is 2), then the more row at 3.
         var expected = new Dictionary<string, int> { ["row0"] = 0, ["row1"] = 1, ["row2.place0"] = 2, ["row2.place1"] = 3, ["row3"] = 3 };
         Assert.Equal(expected.Keys.Order(), started.Keys.Order());
+        // A step of 0.08 s a turn: the four turns start after 0, 0.08, 0.16 and 0.24 s.
+        const double introStep = 0.08;
         foreach (var (name, turn) in expected)
-            Assert.InRange(started[name] - first, turn * UIPanShopItem.INTRO_STEP - 1.5 * step, turn * UIPanShopItem.INTRO_STEP + 1.5 * step);
+            Assert.InRange(started[name] - first, turn * introStep - 1.5 * step, turn * introStep + 1.5 * step);
     }
 
     IEnumerable<(string, CanvasGroup)> IntroGroups()

@@ -12,8 +12,19 @@ public static class ShopGalleryLayout
     /// <summary>Seconds after the start at which the spin scene taps its spin button (the intro has ended).</summary>
     public const float SpinAfter = 0.35f;
 
-    /// <summary>Frames the window tests run each scene: the spin scene is photographed while the wheel still turns.</summary>
-    public const int Frames = 60;
+    /// <summary>Seconds after the start at which the full-shop scene taps the quick shop's more row (the intro has settled).</summary>
+    public const float MoreAfter = 0.8f;
+
+    /// <summary>
+    /// Frames each scene runs, at the gallery's fixed step of a 60th of a second: the full shop is
+    /// photographed a second after its tap, once its rows have faded in; the spin scene while the
+    /// wheel still turns.
+    /// </summary>
+    public static int FramesOf(string scene) => scene switch
+    {
+        "shop-full" => 108,
+        _ => 60,
+    };
 
     /// <summary>The package ids of the quick shop and of the full shop, in display order.</summary>
     public static readonly string[] QuickIds = ["starter_pack", "gold_small", "gems_small", "gems_big"];

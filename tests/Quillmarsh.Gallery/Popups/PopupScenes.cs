@@ -4,47 +4,59 @@ using Quillmarsh.Platform.Raylib;
 using Quillmarsh.Platform.UI;
 using Quillmarsh.Platform.UI.Authoring;
 using Quillmarsh.Scenes;
+using Quillmarsh.Gallery;
 using VELTRA.Main.Config;
+using VELTRA.Main.UI;
 
-// Usage: Quillmarsh.PopupGallery <popup name> <screenshot path> [frames]
-// ("AdsButton", "AdsBanner" and "AdsBannerPopup" open the rewarded-ad screen instead of a popup)
-// One window per process: the window library does not survive a second window in one process.
-if (args.Length < 2)
-{
-    Console.Error.WriteLine("usage: Quillmarsh.PopupGallery <popup name> <screenshot path> [frames]");
-    return 2;
-}
-var frames = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 50;
-using var host = new Host(new HostOptions
-{
-    Clock = new SystemFrameClock(),
-    Input = new RaylibInputSource(),
-    ScreenSize = new Size(540, 960),
-    // The ad screens wait out a short countdown; nothing else reads these.
-    SettingDefaults = AppSettingDefaults.Values.Concat(AdsGallery.Simulation)
-        .GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.Last().Value),
-});
-return RaylibWindow.Run(host, new WindowOptions { Frames = frames, ScreenshotPath = args[1] }, () =>
-{
-    if (TutorialGallery.TryOpen(args[0])) return;
-    if (args[0] is "AdsButton" or "AdsBanner" or "AdsBannerPopup")
-    {
-        CommonPopupTemplates.Install();
-        UIManagerBuilder.Build();
-        AdsGallery.Install(host, banner: args[0] != "AdsButton", blurredPopup: args[0] == "AdsBannerPopup");
-        return;
-    }
-    var anchor = PopupGallery.PlainScene();
-    // The app's text table, as its boot brings it up: without it the popups show their keys.
-    AppResources.Install();
-    _ = GMTextLocalize.Instance;
-    CommonPopupTemplates.Install();
-    var manager = UIManagerBuilder.Build();
-    PopupGallery.Open(args[0], manager, anchor);
-});
-
+/// <summary>
+/// Each popup the app has, opened over a plain screen: the framework's common ones and the app's
+/// own; "AdsButton", "AdsBanner" and "AdsBannerPopup" open the rewarded-ad screen instead, the
+/// Tutorial names the sample tutorial at one of its stages.
+/// </summary>
 static class PopupGallery
 {
+    /// <summary>Frames a popup scene runs: every intro has ended by then.</summary>
+    public const int Frames = 50;
+
+    /// <summary>The popups the app's own screens open, beside the framework's common ones.</summary>
+    public static readonly string[] AppPopups =
+        [UserInterface.SETTING_TEMPLATE, nameof(UIPanRemoveAds), UserInterface.BREAK_ADS_TEMPLATE, UserInterface.TOOLTIP_TEMPLATE];
+
+    public static IEnumerable<SceneEntry> Entries() =>
+        Names.Select(n => new SceneEntry(n, Frames, () => new RaylibInputSource(), (host, _) => Build(n, host), Settings));
+
+    // The ad screens wait out a short countdown; nothing else reads these.
+    static readonly IReadOnlyDictionary<string, string> Settings = AppSettingDefaults.Values.Concat(AdsGallery.Simulation)
+        .GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.Last().Value);
+
+    static void Build(string name, Host host)
+    {
+        if (TutorialGallery.TryOpen(name)) return;
+        if (name is "AdsButton" or "AdsBanner" or "AdsBannerPopup")
+        {
+            CommonPopupTemplates.Install();
+            UIManagerBuilder.Build();
+            AdsGallery.Install(host, banner: name != "AdsButton", blurredPopup: name == "AdsBannerPopup");
+            return;
+        }
+        var anchor = PlainScene();
+        // The app's text table, as its boot brings it up: without it the popups show their keys.
+        AppResources.Install();
+        _ = GMTextLocalize.Instance;
+        CommonPopupTemplates.Install();
+        AppPanelTemplates.Install();
+        TrackerPopupTemplates.Install();
+        var manager = UIManagerBuilder.Build();
+        Open(name, manager, anchor);
+    }
+
+    /// <summary>Every name the gallery opens.</summary>
+    public static readonly string[] Names =
+    [
+        .. CommonPopupTemplates.Names, "UIPanConfirmStrong", "UIPanSplash", "Toasts", .. AppPopups,
+        .. TutorialGallery.Names, "AdsButton", "AdsBanner", "AdsBannerPopup",
+    ];
+
     public static void Open(string name, UIManager manager, RectTransform anchor)
     {
         switch (name)
@@ -76,7 +88,9 @@ static class PopupGallery
                 manager.UIPanSplash!.MaskedIn(null, null);
                 break;
             default:
-                UIManager.GetPanel<UIPanel>(name)!.Active();
+                var panel = UIManager.GetPanel<UIPanel>(name)
+                    ?? throw new InvalidOperationException($"the popup {name} has no template");
+                panel.Active();
                 break;
         }
     }

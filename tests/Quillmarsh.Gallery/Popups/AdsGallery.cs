@@ -10,13 +10,15 @@ using static PopupStyle;
 /// <summary>
 /// A screen with one rewarded-ad button over the simulated ad network: its handler counts the
 /// rewards on the screen and says so on stdout ("reward handler ran"). Once the first frame is
-/// laid out it prints "button X Y", the button's centre in window pixels (y down). In the
+/// laid out it prints "button X Y", the button's centre in window pixels (y down), and once the
+/// simulated network has its first ads, "ads ready". In the
 /// banner form the ad manager shows its banner from the start (under a blurring popup in the
 /// popup form).
 /// </summary>
 static class AdsGallery
 {
     public const string RewardLine = "reward handler ran";
+    public const string ReadyLine = "ads ready";
 
     /// <summary>Short enough for a test to wait out; loads nearly at once.</summary>
     public static readonly IReadOnlyDictionary<string, string> Simulation = new Dictionary<string, string>
@@ -51,18 +53,19 @@ static class AdsGallery
         _ = MainThreadDispatcher.Instance;
         _ = GMTimes.Instance;
         var ads = AdsManagers.Instance!;
-        if (banner)
+        IDisposable? wait = null;
+        wait = host.World.AddSystem(FramePhase.AfterFrame, () =>
         {
-            IDisposable? wait = null;
-            wait = host.World.AddSystem(FramePhase.AfterFrame, () =>
+            if (!ads.IsReady || !ads.IsAdsAvailable(AdsType.Reward)) return;
+            wait!.Dispose();
+            if (banner)
             {
-                if (!ads.IsReady) return;
-                wait!.Dispose();
                 ads.ShowBanner();
                 // A blurring popup over the screen: the strip stays sharp below it.
                 if (blurredPopup) UIManager.GetPanel<UIPanPause>()!.Active();
-            });
-        }
+            }
+            Console.WriteLine(ReadyLine);
+        });
 
         IDisposable? once = null;
         once = host.World.AddSystem(FramePhase.AfterFrame, () =>

@@ -14,6 +14,9 @@ public static class ListGalleryLayout
     public const int ScreenHeight = 960;
     public const float Scale = ScreenWidth / 1080f;
 
+    /// <summary>Frames each scenario runs: every fling, step and jump has settled by then.</summary>
+    public const int Frames = 150;
+
     public static readonly Color Background = new(0.10f, 0.11f, 0.14f);
 
     // The long vertical list.
@@ -58,6 +61,9 @@ public static class ListGalleryLayout
 
     /// <summary>What each scenario does; the window test runs them all.</summary>
     public static readonly string[] Scenarios = ["start", "wheel", "drag", "loop", "jump"];
+
+    /// <summary>The gallery's scene names are the scenarios with this in front.</summary>
+    public const string ScenePrefix = "list-";
 
     /// <summary>The item the jump scenario centres.</summary>
     public const int JumpItem = 5002;

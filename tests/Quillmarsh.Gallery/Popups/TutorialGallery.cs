@@ -8,9 +8,11 @@ using Quillmarsh.Scenes;
 /// </summary>
 static class TutorialGallery
 {
+    public static readonly string[] Names = ["Tutorial", "TutorialDialog", "TutorialHand", "TutorialReward"];
+
     public static bool TryOpen(string name)
     {
-        if (name is not ("Tutorial" or "TutorialDialog" or "TutorialHand" or "TutorialReward")) return false;
+        if (!Names.Contains(name)) return false;
         CommonPopupTemplates.Install();
         UIManagerBuilder.Build();
         var screen = SampleTutorial.Install(AppStyle.Background, AppStyle.Panel, AppStyle.Text);
