@@ -87,7 +87,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     /// <summary>Destroys the registered manager's object and forgets the registration.</summary>
     public static void ResetSingleton()
     {
-        if (instance.Alive()) GameObject.DestroyImmediate(instance!.GameObject);
+        if (instance.Alive()) GameObject.DestroyImmediate(instance.GameObject);
         instance = null;
         quitting = false;
         m_isInit = false;

@@ -9,7 +9,7 @@ public static partial class VELTRA_Extension
     public static void SetActive(this Component? self, bool value)
     {
         if (!self.Alive()) return;
-        var go = self!.GameObject;
+        var go = self.GameObject;
         if (go.ActiveSelf == value) return;
         go.SetActive(value);
     }

@@ -104,7 +104,7 @@ public static partial class VELTRA_Extension
     {
         var renderers = new List<SpriteRenderer>();
         foreach (var obj in objs)
-            if (obj.Alive()) renderers.AddRange(obj!.GetComponentsInChildren<SpriteRenderer>());
+            if (obj.Alive()) renderers.AddRange(obj.GetComponentsInChildren<SpriteRenderer>());
         return TryGetBounds(renderers, out bounds);
     }
 

@@ -112,7 +112,7 @@ public class UIPanel : Component
         if (m_sound is not null) GMAudio.Play(m_sound);
         if (GameContext.IsRegistered) GameContext.Instance?.ReportAction("Active_" + GameObject.Name);
         if (introNode.Alive())
-            PlayLocked(introNode!, IntroLockId, Opened);
+            PlayLocked(introNode, IntroLockId, Opened);
         else
             Opened();
         if (type == UIPanelType.POPUP)
@@ -156,7 +156,7 @@ public class UIPanel : Component
             Closed();
             return;
         }
-        PlayLocked(outroNode!, OutroLockId, Closed);
+        PlayLocked(outroNode, OutroLockId, Closed);
     }
 
     /// <summary><see cref="Close"/> unless only a button may close the panel; the back key's road.</summary>

@@ -34,7 +34,7 @@ public class NaviModule
     void Replace(ref Button? field, Button? value, Action action)
     {
         // The button taken off keeps no jump of this list.
-        if (field.Alive() && field != value) field!.OnClick -= action;
+        if (field.Alive() && field != value) field.OnClick -= action;
         field = value;
         _changedButton = true;
     }
@@ -62,7 +62,7 @@ public class NaviModule
     static void Bind(Button? button, Action action)
     {
         if (!button.Alive()) return;
-        button!.OnClick -= action;
+        button.OnClick -= action;
         button.OnClick += action;
     }
 
@@ -70,6 +70,6 @@ public class NaviModule
     {
         if (!button.Alive()) return;
         var interactable = target != _activeIndex && (looping || (target >= 0 && target < count));
-        if (button!.Interactable != interactable) button.Interactable = interactable;
+        if (button.Interactable != interactable) button.Interactable = interactable;
     }
 }

@@ -32,7 +32,7 @@ public class ScrollIndicator : Component, ILateUpdatable
             if (m_Template == value) return;
             m_Template = value;
             _changed = true;
-            if (value.Alive()) value!.GameObject.SetActive(false);
+            if (value.Alive()) value.GameObject.SetActive(false);
         }
     }
 
@@ -52,7 +52,7 @@ public class ScrollIndicator : Component, ILateUpdatable
 
     protected override void Start()
     {
-        if (m_Template.Alive()) m_Template!.GameObject.SetActive(false);
+        if (m_Template.Alive()) m_Template.GameObject.SetActive(false);
     }
 
     public void LateUpdate()
@@ -65,7 +65,7 @@ public class ScrollIndicator : Component, ILateUpdatable
         while (_toggles.Count < shown)
         {
             var page = _toggles.Count;
-            var go = TemplateOrigin.Copy(m_Template!.GameObject, _layoutGroup!.Transform);
+            var go = TemplateOrigin.Copy(m_Template.GameObject, _layoutGroup.Transform);
             go.Name = TOGGLE_NAME_PREFIX + page.ToString(CultureInfo.InvariantCulture);
             go.SetActive(true);
             var toggle = go.GetComponent<Toggle>() ?? throw new InvalidOperationException($"a copy of '{m_Template.Name}' has no toggle");

@@ -100,9 +100,9 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
         set
         {
             if (m_Indicator == value) return;
-            if (m_isInit && m_Indicator.Alive()) m_Indicator!.onChangedIndex -= JumpToIndexHandler;
+            if (m_isInit && m_Indicator.Alive()) m_Indicator.onChangedIndex -= JumpToIndexHandler;
             m_Indicator = value;
-            if (m_isInit && value.Alive()) value!.onChangedIndex += JumpToIndexHandler;
+            if (m_isInit && value.Alive()) value.onChangedIndex += JumpToIndexHandler;
         }
     }
 
@@ -278,7 +278,7 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
             _scrollPool = new DefaultCellViewPoolModule(root.Transform);
         }
         if (_controller is null) controller = new DefaultScrollViewController(this);
-        if (m_Indicator.Alive()) m_Indicator!.onChangedIndex += JumpToIndexHandler;
+        if (m_Indicator.Alive()) m_Indicator.onChangedIndex += JumpToIndexHandler;
         TakeLastSeen();
         _Resize(false);
         scroll.OnValueChanged += _onScrollValueChanged ??= OnScrollValueChanged;
@@ -287,8 +287,8 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
     public override void DeInit()
     {
         base.DeInit();
-        if (_scrollRect.Alive() && _onScrollValueChanged is not null) _scrollRect!.OnValueChanged -= _onScrollValueChanged;
-        if (m_Indicator.Alive()) m_Indicator!.onChangedIndex -= JumpToIndexHandler;
+        if (_scrollRect.Alive() && _onScrollValueChanged is not null) _scrollRect.OnValueChanged -= _onScrollValueChanged;
+        if (m_Indicator.Alive()) m_Indicator.onChangedIndex -= JumpToIndexHandler;
         m_SnapModule._StopScrollTween();
     }
 
@@ -635,7 +635,7 @@ public partial class ScrollRectEx : VELTRABehaviour, IScrollHandler, IBeginDragH
         m_AutoRotationModule.OnLateUpdate();
         if (m_Indicator.Alive())
         {
-            m_Indicator!.index = activeIndex;
+            m_Indicator.index = activeIndex;
             m_Indicator.count = dataCount;
         }
         var vp = scrollRectSize;

@@ -60,12 +60,12 @@ public class TweenNodeSequence : TweenNode
     public override void ResetToStart()
     {
         foreach (var node in m_nodes)
-            if (node.Alive() && node!.resetOnStart) node.ResetToStart();
+            if (node.Alive() && node.resetOnStart) node.ResetToStart();
     }
 
     public override void ResetToEnd()
     {
         foreach (var node in m_nodes)
-            if (node.Alive()) node!.ResetToEnd();
+            if (node.Alive()) node.ResetToEnd();
     }
 }

@@ -66,7 +66,7 @@ public class CameraController : Singleton<CameraController>
     {
         if (!camera.Alive()) return;
         m_camera = camera;
-        Measure(camera!);
+        Measure(camera);
     }
 
     static void Measure(Camera camera)
@@ -106,19 +106,19 @@ public class CameraController : Singleton<CameraController>
     public void Highlight(GameObject obj)
     {
         obj.SetLayerForAll(GameConstantHelper.LayerHighlight, GameConstantHelper.LayerStatic);
-        if (m_cameraHighlight.Alive()) m_cameraHighlight!.GameObject.SetActive(true);
+        if (m_cameraHighlight.Alive()) m_cameraHighlight.GameObject.SetActive(true);
     }
 
     public void UnHighlight(GameObject obj)
     {
         obj.SetLayerForAll(GameConstantHelper.LayerDefault, GameConstantHelper.LayerStatic);
-        if (m_cameraHighlight.Alive()) m_cameraHighlight!.GameObject.SetActive(false);
+        if (m_cameraHighlight.Alive()) m_cameraHighlight.GameObject.SetActive(false);
     }
 
     /// <summary>The highlight camera follows the main camera's size.</summary>
     public void OnOrthographicSizeChange(float value)
     {
-        if (m_cameraHighlight.Alive()) m_cameraHighlight!.OrthographicSize = value;
+        if (m_cameraHighlight.Alive()) m_cameraHighlight.OrthographicSize = value;
     }
 
     /// <summary>

@@ -114,7 +114,7 @@ public abstract class AUIButton : AUIElement, IPointerClickHandler, IPointerDown
         Tweens.Kill(id);
         if (step.Alive())
         {
-            step!.DoAnim().SetId(id);
+            step.DoAnim().SetId(id);
             return;
         }
         Transform.LocalScale = from;

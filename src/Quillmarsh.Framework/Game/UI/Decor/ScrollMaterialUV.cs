@@ -14,6 +14,6 @@ public class ScrollMaterialUV : Component, IUpdatable
         var step = m_direction * m_scrollSpeed * Time.DeltaTime;
         // The remainder keeps the sign, so a backward scroll stays in -1..0.
         m_refPosition = new Vector2((m_refPosition.X + step.X) % 1f, (m_refPosition.Y + step.Y) % 1f);
-        if (m_renderer.Alive()) m_renderer!.Material.SetTextureOffset(m_textureID, m_refPosition);
+        if (m_renderer.Alive()) m_renderer.Material.SetTextureOffset(m_textureID, m_refPosition);
     }
 }

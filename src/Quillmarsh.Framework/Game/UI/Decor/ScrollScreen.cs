@@ -21,21 +21,21 @@ public class ScrollScreen : Component
     {
         var world = CameraController.ScreenWorldSize.X;
         if (!(world > 0f) || !m_scrollContent.Alive() || !m_scrollView.Alive()) return;
-        var view = m_scrollView!.Rect;
-        m_scrollContent!.SetSizeWithCurrentAnchors(RectAxis.Horizontal, view.Width * mapWidth / world);
+        var view = m_scrollView.Rect;
+        m_scrollContent.SetSizeWithCurrentAnchors(RectAxis.Horizontal, view.Width * mapWidth / world);
         m_scrollContent.SetSizeWithCurrentAnchors(RectAxis.Vertical, view.Height);
     }
 
     public void AddListener(Action<Vector2> action)
     {
         if (!m_scrollRect.Alive()) return;
-        m_scrollRect!.OnValueChanged += action;
+        m_scrollRect.OnValueChanged += action;
         m_listeners.Add(action);
     }
 
     public void RemoveListener(Action<Vector2> action)
     {
-        if (m_scrollRect.Alive()) m_scrollRect!.OnValueChanged -= action;
+        if (m_scrollRect.Alive()) m_scrollRect.OnValueChanged -= action;
         m_listeners.Remove(action);
     }
 

@@ -24,8 +24,8 @@ public class UIScrollBackGround : Component, IUpdatable
         m_image ??= GetComponent<RawImage>();
         m_direction = VELTRA_Extension.AngleToVector2(m_angle);
         if (!m_image.Alive()) return;
-        if (m_fitScreen) FitScreen(m_image!);
-        m_rect = m_image!.UvRect;
+        if (m_fitScreen) FitScreen(m_image);
+        m_rect = m_image.UvRect;
     }
 
     void FitScreen(RawImage image)
@@ -53,6 +53,6 @@ public class UIScrollBackGround : Component, IUpdatable
         p = new Vector2(p.X % 1f, p.Y % 1f);
         m_refPosition = p;
         m_rect = m_rect with { X = p.X, Y = p.Y };
-        if (m_image.Alive()) m_image!.UvRect = m_rect;
+        if (m_image.Alive()) m_image.UvRect = m_rect;
     }
 }

@@ -23,7 +23,7 @@ public abstract class AUIElement : Component
     public virtual void DoIntro(Action? a, bool isUpdate)
     {
         if (!introTween.Alive()) return;
-        introTween!.ResetToStart();
+        introTween.ResetToStart();
         var tween = introTween.DoAnim();
         Finish(tween, a, isUpdate);
     }
@@ -37,8 +37,8 @@ public abstract class AUIElement : Component
             return;
         }
         // The intro's start pose is where the next intro will begin.
-        if (introTween.Alive()) introTween!.ResetToStart();
-        var tween = outroTween!.DoAnim();
+        if (introTween.Alive()) introTween.ResetToStart();
+        var tween = outroTween.DoAnim();
         Finish(tween, a, isUpdate);
     }
 

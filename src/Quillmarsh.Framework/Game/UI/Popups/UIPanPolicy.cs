@@ -19,7 +19,7 @@ public class UIPanPolicy : UIPanel
         btnAgree?.AddListener(Close);
         btnDetail?.AddListener(OpenDetail);
         // No configured page: no link to offer.
-        if (btnDetail.Alive()) btnDetail!.GameObject.SetActive(!urlDetail.IsNull());
+        if (btnDetail.Alive()) btnDetail.GameObject.SetActive(!urlDetail.IsNull());
     }
 
     /// <summary>Opens the page; one that cannot be opened says so in a toast.</summary>

@@ -15,7 +15,7 @@ public class UIPanRate : UIPanel
     {
         base.Init();
         // One-shot and set once per instance: only the first opening pops.
-        if (startPop.Alive()) OnCompleteIntro = () => startPop!.DoAnim();
+        if (startPop.Alive()) OnCompleteIntro = () => startPop.DoAnim();
         btnRate?.AddListener(Rate);
     }
 
@@ -23,7 +23,7 @@ public class UIPanRate : UIPanel
     public void Active(Action? closeAction)
     {
         Active();
-        if (startPop.Alive()) startPop!.ResetToStart();
+        if (startPop.Alive()) startPop.ResetToStart();
         OnCompleteOutro = closeAction;
     }
 

@@ -15,7 +15,7 @@ public class CheatButton : Component, IPointerDownHandler, IBeginDragHandler, ID
         rect = Transform as RectTransform;
         PlayerPrefs.SetFloat(KEY_X, 0f);
         PlayerPrefs.SetFloat(KEY_Y, 500f);
-        if (rect.Alive()) rect!.AnchoredPosition = GetPosition();
+        if (rect.Alive()) rect.AnchoredPosition = GetPosition();
     }
 
     /// <summary>Where the button starts: the left edge, halfway up the reference screen.</summary>
@@ -38,8 +38,8 @@ public class CheatButton : Component, IPointerDownHandler, IBeginDragHandler, ID
         if (!rect.Alive()) return;
         var camera = GameObject.GetComponentInParent<Canvas>()?.EffectiveCamera;
         // The pivot is the button's centre, so placing it on the pointer centres the button there.
-        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(rect!, eventData.Position, camera, out var local))
-            rect!.Position = rect.TransformPoint(new Vector3(local, 0f));
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, eventData.Position, camera, out var local))
+            rect.Position = rect.TransformPoint(new Vector3(local, 0f));
     }
 
     public void OnPointerUp(PointerEventData eventData)

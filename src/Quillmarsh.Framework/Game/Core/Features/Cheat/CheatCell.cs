@@ -25,7 +25,7 @@ public class CheatCell : ScrollCellView
 
     public override void OnChangedVisibility(bool visible)
     {
-        if (text.Alive()) text!.Text = data?.text ?? "";
+        if (text.Alive()) text.Text = data?.text ?? "";
     }
 
     public override void OnRefresh() => OnChangedVisibility(true);
@@ -65,20 +65,20 @@ public class CheatCellEdit : ScrollCellView
             button.AddListener(OnClicked);
             button.forceClick = true;
         }
-        if (text.Alive()) text!.OnSelectField += OnSelect;
+        if (text.Alive()) text.OnSelectField += OnSelect;
     }
 
     public override void DeInit()
     {
         if (btn is UIButton button) button.RemoveAllListener();
-        if (text.Alive()) text!.OnSelectField -= OnSelect;
+        if (text.Alive()) text.OnSelectField -= OnSelect;
         base.DeInit();
     }
 
     public override void OnChangedVisibility(bool visible)
     {
-        if (textPlaceHolder.Alive()) textPlaceHolder!.Text = data?.text ?? "";
-        if (text.Alive()) text!.SetTextWithoutNotify("");
+        if (textPlaceHolder.Alive()) textPlaceHolder.Text = data?.text ?? "";
+        if (text.Alive()) text.SetTextWithoutNotify("");
     }
 
     public override void OnRefresh() { }
@@ -90,13 +90,13 @@ public class CheatCellEdit : ScrollCellView
     /// <summary>The input was selected: fill it with the text stored for this entry.</summary>
     public void OnSelect(string _)
     {
-        if (text.Alive()) text!.SetTextWithoutNotify(PlayerPrefs.GetString(Key, ""));
+        if (text.Alive()) text.SetTextWithoutNotify(PlayerPrefs.GetString(Key, ""));
     }
 
     public void OnClicked()
     {
         if (data is null) return;
-        var input = text.Alive() ? text!.Text : "";
+        var input = text.Alive() ? text.Text : "";
         PlayerPrefs.SetString(Key, input);
         data.action?.Invoke(input);
         Signals.Get<OnCheatSuccess>().Dispatch(data.text + " : " + input);

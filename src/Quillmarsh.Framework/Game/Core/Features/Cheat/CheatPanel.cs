@@ -32,13 +32,13 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
     /// <summary>Whether <see cref="Active"/> has brought the button up.</summary>
     public bool IsActive { get; private set; }
 
-    public bool IsMainListShown => scrollRect.Alive() && scrollRect!.GameObject.ActiveSelf;
+    public bool IsMainListShown => scrollRect.Alive() && scrollRect.GameObject.ActiveSelf;
 
     public override void Init()
     {
         base.Init();
         Signals.Get<OnCheatSuccess>().AddListener(SuccessNotify);
-        if (scrollRect.Alive()) scrollRect!.controller = this;
+        if (scrollRect.Alive()) scrollRect.controller = this;
     }
 
     public override void DeInit()
@@ -51,12 +51,12 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
     public void Active()
     {
         GameObject.SetActive(false);
-        if (btn.Alive()) btn!.GameObject.SetActive(true);
-        canvas = btn.Alive() ? btn!.GameObject.GetComponentInParent<Canvas>() : canvas;
+        if (btn.Alive()) btn.GameObject.SetActive(true);
+        canvas = btn.Alive() ? btn.GameObject.GetComponentInParent<Canvas>() : canvas;
         btn?.Init();
         if (btn.Alive())
         {
-            btn!.OnButtonClick -= OnActivePanel;
+            btn.OnButtonClick -= OnActivePanel;
             btn.OnButtonClick += OnActivePanel;
         }
         tempItem.SetActive(false);
@@ -67,7 +67,7 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
         FitFrame(Vector2.Zero);
         if (scrollRect.Alive())
         {
-            scrollRect!.controller = this;
+            scrollRect.controller = this;
             scrollRect.ReloadData(0f);
         }
         IsActive = true;
@@ -78,7 +78,7 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
         listData.Add(Category(CATEGORY_GAME, GameEntries));
         listData.Add(Category(CATEGORY_DEBUG, DebugEntries));
         listData.Add(Category(CATEGORY_ADS, AdsEntries));
-        if (extendPanel.Alive() && extendPanel!.Transform is RectTransform rect) rect.AnchoredPosition = Vector2.Zero;
+        if (extendPanel.Alive() && extendPanel.Transform is RectTransform rect) rect.AnchoredPosition = Vector2.Zero;
     }
 
     CheatCellData Category(string text, Func<IEnumerable<ACheatCellData>> entries) => new()
@@ -113,10 +113,10 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
             return;
         }
         btnIdle = false;
-        if (btn.Alive() && btn!.GetComponent<Image>() is { } image)
+        if (btn.Alive() && btn.GetComponent<Image>() is { } image)
             Tweens.To(() => image.Color.A, a => image.Color = image.Color with { A = a }, 1f, 0.3f).SetTarget(image).OnComplete(ActivePanel);
         else ActivePanel();
-        if (btn.Alive() && btn!.rect is { } rect && rect.AnchoredPosition.X < rect.SizeDelta.X / 2f)
+        if (btn.Alive() && btn.rect is { } rect && rect.AnchoredPosition.X < rect.SizeDelta.X / 2f)
         {
             var to = rect.AnchoredPosition with { X = rect.SizeDelta.X / 2f };
             Tweens.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, to, 0.5f).SetTarget(rect);
@@ -126,8 +126,8 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
     /// <summary>Shows the main list left of the button, or right of it when the left does not fit on the screen.</summary>
     public void ActivePanel()
     {
-        if (!scrollRect.Alive() || scrollRect!.RectTransform() is not { } list || !btn.Alive() || btn!.rect is not { } button) return;
-        scrollRect!.GameObject.SetActive(true);
+        if (!scrollRect.Alive() || scrollRect.RectTransform() is not { } list || !btn.Alive() || btn.rect is not { } button) return;
+        scrollRect.GameObject.SetActive(true);
         var p = button.AnchoredPosition;
         var half = (list.SizeDelta.X + button.SizeDelta.X) * 0.5f;
         list.AnchoredPosition = new Vector2(p.X - half, p.Y);
@@ -146,23 +146,23 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
 
     void HideLists()
     {
-        if (scrollRect.Alive()) scrollRect!.GameObject.SetActive(false);
-        if (extendPanel.Alive() && extendPanel!.scrollRect is { } category && category.IsAlive) category.GameObject.SetActive(false);
+        if (scrollRect.Alive()) scrollRect.GameObject.SetActive(false);
+        if (extendPanel.Alive() && extendPanel.scrollRect is { } category && category.IsAlive) category.GameObject.SetActive(false);
     }
 
     /// <summary>Sizes the frame of both lists: the main list plus <paramref name="extra"/> (the open category's size).</summary>
     internal void FitFrame(Vector2 extra)
     {
         if (!MyPanel.Alive()) return;
-        var main = scrollRect.Alive() && scrollRect!.RectTransform() is { } r ? r.SizeDelta : Vector2.Zero;
-        MyPanel!.SizeDelta = main + extra;
+        var main = scrollRect.Alive() && scrollRect.RectTransform() is { } r ? r.SizeDelta : Vector2.Zero;
+        MyPanel.SizeDelta = main + extra;
     }
 
     // ---- the main list's data ----
 
     public int GetDataCount() => listData.Count;
 
-    public float GetCellViewSize(int dataIndex) => tempItem.Alive() ? tempItem!.RectTransform.SizeDelta.Y : 0f;
+    public float GetCellViewSize(int dataIndex) => tempItem.Alive() ? tempItem.RectTransform.SizeDelta.Y : 0f;
 
     public ScrollCellView? GetCellView(int dataIndex) => RentRow(scrollRect, tempItem, tempItemEdit, listData[dataIndex]);
 
@@ -173,13 +173,13 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
         if (entry is CheatCellData data)
         {
             if (!plain.Alive()) return null;
-            var cell = (CheatCell)list!.GetCellView(plain!);
+            var cell = (CheatCell)list.GetCellView(plain);
             cell.GameObject.SetActive(true);
             cell.data = data;
             return cell;
         }
         if (!edit.Alive()) return null;
-        var row = (CheatCellEdit)list!.GetCellView(edit!);
+        var row = (CheatCellEdit)list.GetCellView(edit);
         row.GameObject.SetActive(true);
         row.data = entry as CheatCellEditData;
         return row;
@@ -190,7 +190,7 @@ public partial class CheatPanel : Singleton<CheatPanel>, IScrollViewController
     public void SuccessNotify(string text)
     {
         if (!panTextNotify.Alive()) return;
-        var notice = panTextNotify!;
+        var notice = panTextNotify;
         Tweens.Kill(NOTICE_TWEEN_ID);
         notice.GameObject.SetActive(true);
         var group = notice.GetComponent<CanvasGroup>();

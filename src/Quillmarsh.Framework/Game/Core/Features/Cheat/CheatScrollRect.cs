@@ -18,7 +18,7 @@ public class CheatScrollRect : Component, IScrollViewController
     {
         this.listData = listData;
         if (!scrollRect.Alive()) return;
-        scrollRect!.GameObject.SetActive(true);
+        scrollRect.GameObject.SetActive(true);
         var size = SizeFor(listData, RowHeight, scrollRect.spacing, scrollRect.padding.Top);
         if (scrollRect.RectTransform() is { } rect) rect.SizeDelta = size;
         tempItem.SetActive(false);
@@ -28,7 +28,7 @@ public class CheatScrollRect : Component, IScrollViewController
         if (CheatPanel.Instance is { } panel) panel.FitFrame(size);
     }
 
-    float RowHeight => tempItem.Alive() ? tempItem!.RectTransform.SizeDelta.Y : 0f;
+    float RowHeight => tempItem.Alive() ? tempItem.RectTransform.SizeDelta.Y : 0f;
 
     /// <summary>The sizing rule: 26 a character of the longest text (60 more with an input), 200..600 wide; one to five rows.</summary>
     public static Vector2 SizeFor(IReadOnlyList<ACheatCellData> entries, float rowHeight, float spacing, float topPadding)

@@ -37,13 +37,13 @@ public class DeveloperTools : Component, IUpdatable
         if (Input.DeveloperKeyPressed && panel.Alive())
         {
             // The first press brings the button up with its lists closed; later ones open and close them.
-            if (!panel!.IsActive) panel.Active();
+            if (!panel.IsActive) panel.Active();
             else panel.OnActivePanel(Input.PointerPosition);
         }
         // A developer watching the overlay sees the state and the held locks with it.
         if (VELTRA_FPSDisplay.m_showDebug && monitor.Alive())
         {
-            monitor!.m_gameState = GMCore.State.ToString();
+            monitor.m_gameState = GMCore.State.ToString();
             monitor.m_locked = GMCore.ListLocked.Count == 0 ? "" : "Locked: " + string.Join(", ", GMCore.ListLocked);
         }
     }

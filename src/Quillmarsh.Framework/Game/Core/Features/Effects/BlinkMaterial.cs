@@ -31,7 +31,7 @@ public class BlinkMaterial : Component, IUpdatable
     protected override void OnEnable()
     {
         timer = 0f;
-        if (m_propertyBlock is not null && ModelRenderer.Alive()) ModelRenderer!.Color = m_ownTint;
+        if (m_propertyBlock is not null && ModelRenderer.Alive()) ModelRenderer.Color = m_ownTint;
         m_propertyBlock = null;
     }
 
@@ -54,9 +54,9 @@ public class BlinkMaterial : Component, IUpdatable
         var color = Color.LerpUnclamped(AdditiveStartColor, AdditiveEndColor, k);
         if (!ModelRenderer.Alive()) return;
         // The renderer's own tint is what an empty block leaves it with.
-        if (m_propertyBlock is null) m_ownTint = ModelRenderer!.Color;
+        if (m_propertyBlock is null) m_ownTint = ModelRenderer.Color;
         m_propertyBlock = color;
-        ModelRenderer!.Color = AddsNothing(color) ? m_ownTint : color;
+        ModelRenderer.Color = AddsNothing(color) ? m_ownTint : color;
     }
 
     // Adding such a colour leaves every pixel as it was; as a tint it would blacken or hide the sprite.

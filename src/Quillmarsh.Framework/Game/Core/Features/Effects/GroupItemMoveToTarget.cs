@@ -39,7 +39,7 @@ public class GroupItemMoveToTarget : Component
     public void Test()
     {
         var canvasCamera = IMainScreen.Current?.GameCanvas?.WorldCamera;
-        if (canvasCamera.Alive()) UIManager.Instance?.UpdateCamera(canvasCamera!);
+        if (canvasCamera.Alive()) UIManager.Instance?.UpdateCamera(canvasCamera);
         if (UIManager.GetUIIdentify(TEST_TARGET) is not { } target) return;
         var camera = UIManager.Camera;
         var own = VELTRA_Extension.WorldToScreenPos(Transform.Position, camera);

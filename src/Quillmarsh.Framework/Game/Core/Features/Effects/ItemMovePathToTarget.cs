@@ -35,7 +35,7 @@ public class ItemMovePathToTarget : Component
 
     public void SetImage(Sprite? sprite)
     {
-        if (sprite is not null && m_image.Alive()) m_image!.Sprite = sprite;
+        if (sprite is not null && m_image.Alive()) m_image.Sprite = sprite;
     }
 
     internal static float Eval(AnimationCurve? curve, float t) => curve?.Evaluate(t) ?? 0f;

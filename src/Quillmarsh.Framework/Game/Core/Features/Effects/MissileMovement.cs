@@ -35,7 +35,7 @@ public class MissileMovement : Component, IUpdatable
         m_onComplete = onComplete;
         if (m_targetVFX.Alive())
         {
-            m_targetVFX!.Position = posTargetVFX;
+            m_targetVFX.Position = posTargetVFX;
             m_targetVFX.GameObject.SetActive(true);
         }
         BuildPath(target);
@@ -96,7 +96,7 @@ public class MissileMovement : Component, IUpdatable
         // Anchors drag their controls along; placing the inner controls again lets the aligned mode settle them.
         for (var i = 2; i <= bent.Length - 3; i++)
             if (i % 3 != 0) path.SetPoint(i, bent[i]);
-        m_myPath!.Path = path;
+        m_myPath.Path = path;
         m_isMoving = true;
     }
 
@@ -109,11 +109,11 @@ public class MissileMovement : Component, IUpdatable
             var e = m_duration > 0f ? elapsed / m_duration : 1f;
             var k = m_animCurve is null ? e : m_animCurve.Evaluate(e);
             m_distanceTravelled = Math.Clamp(k, 0f, 1f) * path.Length;
-            m_moving!.Position = m_myPath.GetWorldPointAtDistance(m_distanceTravelled);
+            m_moving.Position = m_myPath.GetWorldPointAtDistance(m_distanceTravelled);
             m_moving.Rotation = m_myPath.GetWorldRotationAtDistance(m_distanceTravelled);
         }
         if (elapsed < m_duration) return;
-        if (m_targetVFX.Alive()) m_targetVFX!.GameObject.SetActive(false);
+        if (m_targetVFX.Alive()) m_targetVFX.GameObject.SetActive(false);
         m_isMoving = false;
         m_onComplete?.Invoke();
         this.ReturnPool();

@@ -29,7 +29,7 @@ public class ObjMovingCurveToTarget : Component
             {
                 if (!rect.Alive()) return;
                 var bend = new Vector2(ItemMovePathToTarget.Eval(curveX, t) * powerX, ItemMovePathToTarget.Eval(curveY, t) * powerY);
-                rect!.AnchoredPosition = bend + startPoint + (endPoint - startPoint) * Math.Clamp(t, 0f, 1f);
+                rect.AnchoredPosition = bend + startPoint + (endPoint - startPoint) * Math.Clamp(t, 0f, 1f);
                 rect.LocalScale = new Vector3(curveSale?.Evaluate(t) ?? 1f);
             })
             .SetTarget(GameObject)
@@ -44,6 +44,6 @@ public class ObjMovingCurveToTarget : Component
 
     public void SetImage(Sprite? sprite)
     {
-        if (m_image.Alive()) m_image!.Sprite = sprite;
+        if (m_image.Alive()) m_image.Sprite = sprite;
     }
 }

@@ -5,6 +5,6 @@ public class OnDisableTrailReset : Component
 
     protected override void OnDisable()
     {
-        if (m_trailRenderer.Alive()) m_trailRenderer!.Clear();
+        if (m_trailRenderer.Alive()) m_trailRenderer.Clear();
     }
 }

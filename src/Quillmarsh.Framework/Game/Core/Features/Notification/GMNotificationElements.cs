@@ -61,7 +61,7 @@ public class GMNotificationLabelHighLight : AUIElement
                 _ => m_colorRed,
             };
         onClose = action;
-        if (introTween.Alive()) introTween!.DoAnim();
+        if (introTween.Alive()) introTween.DoAnim();
     }
 
     void OnClick()

@@ -9,7 +9,7 @@ public class ParallaxBackground : Component
         if (!parallaxCamera.Alive()) parallaxCamera = Camera.Main?.GetComponent<ParallaxCamera>();
         if (parallaxCamera.Alive())
         {
-            parallaxCamera!.onCameraTranslate += Move;
+            parallaxCamera.onCameraTranslate += Move;
             parallaxCamera.onLoopLayer += LoopLayer;
         }
         parallaxLayers.Clear();
@@ -20,7 +20,7 @@ public class ParallaxBackground : Component
     protected override void OnDestroy()
     {
         if (!parallaxCamera.Alive()) return;
-        parallaxCamera!.onCameraTranslate -= Move;
+        parallaxCamera.onCameraTranslate -= Move;
         parallaxCamera.onLoopLayer -= LoopLayer;
     }
 

@@ -59,11 +59,11 @@ public class ParallaxLayer : Component
         foreach (var pair in listBG)
         {
             if (!pair.BG1.Alive() || !pair.BG2.Alive()) continue;
-            var bg1 = pair.BG1!;
-            var bg2 = pair.BG2!;
+            var bg1 = pair.BG1;
+            var bg2 = pair.BG2;
             if (camera.Alive())
             {
-                var c = camera!.Transform.Position.X;
+                var c = camera.Transform.Position.X;
                 var one = bg1.Position;
                 var two = bg2.Position;
                 if (pair.isBG1)

@@ -25,13 +25,13 @@ public class SmartPool : Component
                 // A plain new object: a root of the active scene, dropped with it.
                 instance = new GameObject("SmartPool").AddComponent<SmartPool>();
             }
-            return instance!;
+            return instance;
         }
     }
 
     /// <summary>The pool of a template, or null.</summary>
     public static Pool? GetPool(Template? template) =>
-        template is not null && instance.Alive() && instance!.pools.TryGetValue(template, out var pool) ? pool : null;
+        template is not null && instance.Alive() && instance.pools.TryGetValue(template, out var pool) ? pool : null;
 
     /// <summary>Makes sure <paramref name="template"/> has a pool whose stack starts with room for <paramref name="capacity"/>.</summary>
     public static void Init(Template? template, int capacity = DEFAULT_POOL_SIZE)
@@ -67,7 +67,7 @@ public class SmartPool : Component
     public static void Despawn(GameObject? obj)
     {
         if (!obj.Alive()) return;
-        var identify = obj!.GetComponent<PoolIdentify>();
+        var identify = obj.GetComponent<PoolIdentify>();
         if (identify is null)
         {
             obj.SetActive(false);
@@ -114,7 +114,7 @@ public class SmartPool : Component
     /// </summary>
     public static void DestroyPool(GameObject? obj)
     {
-        if (obj.Alive()) GameObject.Destroy(obj!);
+        if (obj.Alive()) GameObject.Destroy(obj);
     }
 
     /// <summary>Drops a template's pool with every instance under its container; nothing for a template without a pool.</summary>
@@ -150,5 +150,5 @@ public class SmartPool : Component
 
     /// <summary>The pools by template (empty when there is no root yet).</summary>
     public static IReadOnlyDictionary<Template, Pool> Pools =>
-        instance.Alive() ? instance!.pools : new Dictionary<Template, Pool>();
+        instance.Alive() ? instance.pools : new Dictionary<Template, Pool>();
 }

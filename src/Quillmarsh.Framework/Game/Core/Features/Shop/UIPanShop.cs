@@ -36,7 +36,7 @@ public class UIPanShop : UIPanel, IScrollViewController
         if (scrollRect is not null) scrollRect.controller = this;
     }
 
-    static float HeightOf(ScrollCellView? template) => template.Alive() ? template!.RectTransform.Size.Y : 0f;
+    static float HeightOf(ScrollCellView? template) => template.Alive() ? template.RectTransform.Size.Y : 0f;
 
     /// <summary>Opens the shop on <paramref name="ids"/>; the quick form ends with a more row.</summary>
     public void Active(List<string>? ids, bool isQuickShop)
@@ -100,7 +100,7 @@ public class UIPanShop : UIPanel, IScrollViewController
             _ => prefabItemMore,
         };
         if (!template.Alive() || scrollRect is null) return null;
-        if (scrollRect.GetCellView(template!) is not UIPanShopItem view) return null;
+        if (scrollRect.GetCellView(template) is not UIPanShopItem view) return null;
         if (row is not (ShopItemData or ShopItemItemsData) && view is UIPanShopItemMore more) more.OnMore = OnMoreClick;
         view.GameObject.SetActive(true);
         view.Panel = this;

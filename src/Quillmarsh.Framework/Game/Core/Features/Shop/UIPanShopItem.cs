@@ -22,7 +22,7 @@ public class UIPanShopItem : ScrollCellView
 
     static void Play(TweenNodeSequence? node, int index)
     {
-        if (node.Alive()) node!.DoIt().SetDelay(index * INTRO_STEP);
+        if (node.Alive()) node.DoIt().SetDelay(index * INTRO_STEP);
     }
 
     public override void OnRefresh() { }
@@ -75,12 +75,12 @@ public class UIPanShopItemItems : UIPanShopItem
             if (!place.Alive()) continue;
             if (m_data is not null && j < m_data.listData.Count)
             {
-                place!.GameObject.SetActive(true);
+                place.GameObject.SetActive(true);
                 place.Active(m_data.listData[j]);
             }
             else
             {
-                place!.GameObject.SetActive(false);
+                place.GameObject.SetActive(false);
             }
         }
     }
@@ -134,7 +134,7 @@ public class UIPanShopItemBundle : UIPanShopItem
         var products = package.Products ?? [];
         while (listItem.Count < products.Count && itemPrefab.Alive())
         {
-            var view = TemplateOrigin.Copy(itemPrefab!.GameObject, container ?? Transform).GetComponent<UIItem>();
+            var view = TemplateOrigin.Copy(itemPrefab.GameObject, container ?? Transform).GetComponent<UIItem>();
             if (view is null) break;
             listItem.Add(view);
         }

@@ -114,7 +114,7 @@ public class GMTutorial : Singleton<GMTutorial>
         GMCore.ChangeState(data.ReleaseState);
         if (m_currentTutorial.Alive())
         {
-            var obj = m_currentTutorial!.GameObject;
+            var obj = m_currentTutorial.GameObject;
             var template = obj.GetComponent<PoolIdentify>()?.pool?.prefab;
             // The next run of this tutorial starts from a fresh copy.
             if (template is not null) SmartPool.DestroyPool(template);
@@ -141,12 +141,12 @@ public class GMTutorial : Singleton<GMTutorial>
 
     public void ShowText(string? text)
     {
-        if (textDialog.Alive()) textDialog!.Text = text ?? "";
+        if (textDialog.Alive()) textDialog.Text = text ?? "";
     }
 
     /// <summary>Places the dialog box at the anchored position (x, y).</summary>
     public void SetTextPanel(float x, float y)
     {
-        if (containerTextDialog.Alive()) containerTextDialog!.AnchoredPosition = new Vector2(x, y);
+        if (containerTextDialog.Alive()) containerTextDialog.AnchoredPosition = new Vector2(x, y);
     }
 }

@@ -50,7 +50,7 @@ public class GMTutorialNodeTutorialHand : GMTutorialNode
     {
         if (target.Alive())
         {
-            target!.RemoveListener(OnClicked);
+            target.RemoveListener(OnClicked);
             if (!alreadyExistsButton) GameObject.Destroy(target);
         }
         target = null;

@@ -385,7 +385,7 @@ public class UIManager : Singleton<UIManager>, IUpdatable
         }
         else
         {
-            GMPrefabs.SetUIPosition(m_toolTip!.rectTransform, target, TextAnchor.MiddleCenter, under);
+            GMPrefabs.SetUIPosition(m_toolTip.rectTransform, target, TextAnchor.MiddleCenter, under);
         }
         m_toolTip.Active(target, title, content, ToolTipClose);
     }
@@ -450,7 +450,7 @@ public class UIManager : Singleton<UIManager>, IUpdatable
     /// <summary>The camera canvas sees the world camera; every input lock but the kept ones is dropped.</summary>
     void AssignCamera()
     {
-        if (canvasCamera.Alive()) canvasCamera!.WorldCamera = Camera;
+        if (canvasCamera.Alive()) canvasCamera.WorldCamera = Camera;
         GMCore.ResetInputLocked();
     }
 
