@@ -164,7 +164,6 @@ public static class RaylibWindow
     {
         // The probe's connection stays open until the window has its own (see X11Probe.Connection).
         X11Probe.Connection? _probe;
-        CaptureFolder? _capture;
 
         /// <summary>Whether a display answers; if not, says why on stderr. Its connection is held for <see cref="Open"/>.</summary>
         public bool DisplayAnswers()
@@ -186,22 +185,13 @@ public static class RaylibWindow
             // Always-run: raylib would otherwise block in its event wait while minimised, and a
             // quit signal would go unheard until the window came back.
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            var capture = CaptureFolder.Enter();
+            // raylib's captures go to the folder current now: the private one WindowStart made current.
             try { RL.InitWindow(options.Width, options.Height, options.Title); }
-            finally
-            {
-                capture.Leave();
-                Interlocked.Exchange(ref _probe, null)?.Dispose();
-            }
-            if (!RL.IsWindowReady())
-            {
-                capture.Dispose();
-                return false;
-            }
+            finally { Interlocked.Exchange(ref _probe, null)?.Dispose(); }
+            if (!RL.IsWindowReady()) return false;
             NativeHeap.MapStartUpBlocks();
             // Escape is the app's back key, not raylib's quit key.
             RL.SetExitKey(KeyboardKey.Null);
-            _capture = capture;
             return true;
         }
 
@@ -211,12 +201,7 @@ public static class RaylibWindow
                 Interlocked.Exchange(ref _probe, X11Probe.Connection.Open(display))?.Dispose();
         }
 
-        public void Close()
-        {
-            RL.CloseWindow();
-            _capture?.Dispose();
-            _capture = null;
-        }
+        public void Close() => RL.CloseWindow();
     }
 
     /// <param name="drawing">The renderer, once the window's context is here; asked before the
