@@ -52,7 +52,9 @@ sealed class Child : IDisposable
     };
 
     /// <param name="counted">True for the bare window: it reports its frames through a shared counter, not on stderr.</param>
-    public static Child Start(string assembly, IEnumerable<string> args, bool counted = false)
+    /// <param name="environment">Set on top of <see cref="AppEnvironment"/>, over anything inherited.</param>
+    public static Child Start(string assembly, IEnumerable<string> args, bool counted = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -65,6 +67,7 @@ sealed class Child : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in AppEnvironment)
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name))) info.Environment[name] = value;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         FrameCounter? counter = null;
         string? counterPath = null;
         if (counted)

@@ -9,6 +9,7 @@ using Quillmarsh.WindowBench;
 //   [--pairs N] [--seconds S]        the comparison (default 3 pairs of 10 s windows)
 //   [--app PATH]                     another build of the app to measure (its Quillmarsh.Desktop.dll; the last one given counts)
 //   [--before PATH]                  an earlier build measured in the same pairs, for a before and after
+//   [--before-env NAME=VALUE]...     set for the before side only: the same build with a measure turned off
 // Every child gets the environment the app gives itself (Child.AppEnvironment).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -29,9 +30,14 @@ var startPause = TimeSpan.FromSeconds(1);
 var seconds = Option(args, "--seconds") ?? 10;
 var bench = new Bench(seconds);
 // The sides of a pair: the app builds, then the yardstick.
-var apps = new List<(string Name, string Assembly)>();
-if (Text(args, "--before") is { } before) apps.Add(("before", Path.GetFullPath(before)));
-apps.Add((apps.Count > 0 ? "after" : "app", Text(args, "--app") is { } given ? Path.GetFullPath(given) : Bench.BuiltApp));
+var apps = new List<(string Name, AppBuild Build)>();
+var builtApp = Text(args, "--app") is { } given ? Path.GetFullPath(given) : Bench.BuiltApp;
+var beforeEnv = Texts(args, "--before-env").Select(v => v.Split('=', 2)).ToDictionary(p => p[0], p => p.Length > 1 ? p[1] : "");
+if (Text(args, "--before") is { } before) apps.Add(("before", new AppBuild(Path.GetFullPath(before), beforeEnv)));
+else if (beforeEnv.Count > 0) apps.Add(("before", new AppBuild(builtApp, beforeEnv)));
+apps.Add((apps.Count > 0 ? "after" : "app", new AppBuild(builtApp, new Dictionary<string, string>())));
+foreach (var (name, build) in apps)
+    Console.Error.WriteLine($"{name}: {build.Assembly}{string.Concat(build.Environment.Select(e => $" {e.Key}={e.Value}"))}");
 var sides = apps.Select(a => a.Name).Append("bare").ToArray();
 var rows = new Dictionary<string, Dictionary<string, List<double>>>();
 void Add(string name, string side, double value)
@@ -51,8 +57,8 @@ for (var pair = 0; pair < pairs; pair++)
         var side = sides[turn];
         if (turn < apps.Count)
         {
-            var (rest, restPeak, restResident) = bench.AppAtRest(apps[turn].Assembly);
-            var (popup, popupResident) = bench.AppWithPopups(apps[turn].Assembly);
+            var (rest, restPeak, restResident) = bench.AppAtRest(apps[turn].Build);
+            var (popup, popupResident) = bench.AppWithPopups(apps[turn].Build);
             AddRest(side, rest, restPeak, restResident);
             AddBusy(side, popup, popupResident);
         }
@@ -72,7 +78,7 @@ for (var pair = 0; pair < pairs; pair++)
         foreach (var turn in turns)
         {
             Thread.Sleep(startPause);
-            starts[sides[turn]].Add(turn < apps.Count ? bench.AppStart(apps[turn].Assembly) : bench.BareStart());
+            starts[sides[turn]].Add(turn < apps.Count ? bench.AppStart(apps[turn].Build) : bench.BareStart());
         }
     foreach (var (side, list) in starts)
     {
@@ -126,6 +132,12 @@ static double Median(IEnumerable<double> values)
     return v.Length == 0 ? double.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
 }
 
+static IEnumerable<string> Texts(string[] args, string name)
+{
+    for (var i = 0; i + 1 < args.Length; i++)
+        if (args[i] == name) yield return args[i + 1];
+}
+
 static string? Text(string[] args, string name)
 {
     // The last one given counts.
@@ -164,12 +176,12 @@ sealed class Bench(int seconds)
     }
 
     /// <summary>A resting window: what it cost, its peak and its present resident set.</summary>
-    public (Window, double Peak, double Resident) AppAtRest(string assembly)
+    public (Window, double Peak, double Resident) AppAtRest(AppBuild app)
     {
         var profile = Profile();
-        using var app = Child.Start(assembly, ["--data-dir", profile]);
-        try { return Measure(app); }
-        finally { app.Stop(); Remove(profile); }
+        using var child = Child.Start(app.Assembly, ["--data-dir", profile], environment: app.Environment);
+        try { return Measure(child); }
+        finally { child.Stop(); Remove(profile); }
     }
 
     public (Window, double Peak, double Resident) BareAt(int fps)
@@ -190,10 +202,10 @@ sealed class Bench(int seconds)
 
     /// <summary>The help popup opened with a click on its button and closed with the back key, over and
     /// over: what that cost, and the resident set once the last has closed.</summary>
-    public (Window, double Resident) AppWithPopups(string assembly)
+    public (Window, double Resident) AppWithPopups(AppBuild build)
     {
         var profile = Profile();
-        using var app = Child.Start(assembly, ["--data-dir", profile]);
+        using var app = Child.Start(build.Assembly, ["--data-dir", profile], environment: build.Environment);
         try
         {
             Thread.Sleep(Settle);
@@ -214,20 +226,21 @@ sealed class Bench(int seconds)
         finally { app.Stop(); Remove(profile); }
     }
 
-    public (double Wall, double FirstFrame) AppStart(string assembly)
+    public (double Wall, double FirstFrame) AppStart(AppBuild app)
     {
         var profile = Profile();
-        try { return Wall(assembly, ["--data-dir", profile, "--frames", "1"]); }
+        try { return Wall(app.Assembly, ["--data-dir", profile, "--frames", "1"], environment: app.Environment); }
         finally { Remove(profile); }
     }
 
     public (double Wall, double FirstFrame) BareStart() => Wall(BenchAssembly, ["bare", "--fps", "60", "--frames", "1"], counted: true);
 
     /// <summary>The whole run's wall time (shutdown included), and the time to its first frame on screen.</summary>
-    static (double Wall, double FirstFrame) Wall(string assembly, string[] args, bool counted = false)
+    static (double Wall, double FirstFrame) Wall(string assembly, string[] args, bool counted = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var launch = Stopwatch.GetTimestamp();
-        using var child = Child.Start(assembly, args, counted);
+        using var child = Child.Start(assembly, args, counted, environment);
         if (!child.WaitForExit(TimeSpan.FromSeconds(60))) throw new InvalidOperationException("a one-frame run did not end");
         var wall = Stopwatch.GetElapsedTime(launch).TotalSeconds;
         child.DrainOutput();
@@ -246,3 +259,6 @@ sealed class Bench(int seconds)
         return output;
     }
 }
+
+/// <summary>A build of the app to measure, and what its side's environment adds.</summary>
+sealed record AppBuild(string Assembly, IReadOnlyDictionary<string, string> Environment);
