@@ -36,8 +36,9 @@ public sealed class WindowStart : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         PrepareProcess();
-        // The private current folder is made before this starts any thread, so it is read in
-        // the app's start-up as it is at the end; a relative screenshot path still means the caller's folder.
+        // The private current folder (below) is made before this starts any thread and stays
+        // until the window closes; a relative screenshot path is resolved first, so it still
+        // names the caller's folder.
         options = options with { ScreenshotPath = FullPath(options.ScreenshotPath) };
         IGlContextCalls? gl = null;
         if (OperatingSystem.IsLinux() && RaylibWindow.MayOverlap(Environment.GetEnvironmentVariable))
