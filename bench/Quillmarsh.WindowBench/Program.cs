@@ -5,14 +5,17 @@ using Quillmarsh.WindowBench;
 
 // The window side by side with a bare raylib window of its own size, measured as whole
 // processes on one virtual screen, in interleaved pairs so a drifting machine moves both.
-//   bare [--fps N] [--frames N]      the yardstick window itself
+//   bare [--fps N] [--frames N] [--counter PATH]   the yardstick window itself
 //   [--pairs N] [--seconds S]        the comparison (default 3 pairs of 10 s windows)
 //   [--app PATH]                     another build of the app to measure (its Quillmarsh.Desktop.dll; the last one given counts)
+//   [--before PATH]                  an earlier build measured in the same pairs, for a before and after
+//   [--before-env NAME=VALUE]...     set for the before side only: the same build with a measure turned off
+// Every child gets the environment the app gives itself (Child.AppEnvironment).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (args.Length > 0 && args[0] == "bare")
-    return BareWindow.Run(Option(args, "--fps") ?? 30, Option(args, "--frames"));
+    return BareWindow.Run(Option(args, "--fps") ?? 30, Option(args, "--frames"), Text(args, "--counter"));
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -25,71 +28,102 @@ var pairs = Option(args, "--pairs") ?? 3;
 const int StartRounds = 3;
 var startPause = TimeSpan.FromSeconds(1);
 var seconds = Option(args, "--seconds") ?? 10;
-var appIndex = Array.LastIndexOf(args, "--app");
-var bench = new Bench(seconds, appIndex >= 0 && appIndex + 1 < args.Length ? Path.GetFullPath(args[appIndex + 1]) : null);
-var rows = new Dictionary<string, List<(double App, double Bare)>>();
-void Add(string name, double app, double bare)
+var bench = new Bench(seconds);
+// The sides of a pair: the app builds, then the yardstick.
+var apps = new List<(string Name, AppBuild Build)>();
+var builtApp = Text(args, "--app") is { } given ? Path.GetFullPath(given) : Bench.BuiltApp;
+var beforeEnv = Texts(args, "--before-env").Select(v => v.Split('=', 2)).ToDictionary(p => p[0], p => p.Length > 1 ? p[1] : "");
+if (Text(args, "--before") is { } before) apps.Add(("before", new AppBuild(Path.GetFullPath(before), beforeEnv)));
+else if (beforeEnv.Count > 0) apps.Add(("before", new AppBuild(builtApp, beforeEnv)));
+apps.Add((apps.Count > 0 ? "after" : "app", new AppBuild(builtApp, new Dictionary<string, string>())));
+foreach (var (name, build) in apps)
+    Console.Error.WriteLine($"{name}: {build.Assembly}{string.Concat(build.Environment.Select(e => $" {e.Key}={e.Value}"))}");
+var sides = apps.Select(a => a.Name).Append("bare").ToArray();
+var rows = new Dictionary<string, Dictionary<string, List<double>>>();
+void Add(string name, string side, double value)
 {
-    if (!rows.TryGetValue(name, out var list)) rows[name] = list = new();
-    list.Add((app, bare));
+    if (!rows.TryGetValue(name, out var bySide)) rows[name] = bySide = new();
+    if (!bySide.TryGetValue(side, out var list)) bySide[side] = list = new();
+    list.Add(value);
 }
 
 for (var pair = 0; pair < pairs; pair++)
 {
     Console.Error.WriteLine($"pair {pair + 1} of {pairs}");
-    // Alternate which side goes first, so neither always meets a warmer machine.
-    var appFirst = pair % 2 == 0;
-    (Window, double) restApp = default, restBare = default;
-    Window popup = default, uncapped = default;
-    (double Wall, double FirstFrame) startApp = default, startBare = default;
-    var turns = appFirst ? new[] { true, false } : new[] { false, true };
-    foreach (var appTurn in turns)
+    // Turn the order round each pair, so no side always meets a warmer machine.
+    var turns = Enumerable.Range(0, sides.Length).Select(i => (i + pair) % sides.Length).ToArray();
+    foreach (var turn in turns)
     {
-        if (appTurn)
+        var side = sides[turn];
+        if (turn < apps.Count)
         {
-            restApp = bench.AppAtRest();
-            popup = bench.AppWithPopups();
+            var (rest, restPeak, restResident) = bench.AppAtRest(apps[turn].Build);
+            var (popup, popupResident) = bench.AppWithPopups(apps[turn].Build);
+            AddRest(side, rest, restPeak, restResident);
+            AddBusy(side, popup, popupResident);
         }
         else
         {
-            restBare = bench.BareAt(30);
-            uncapped = bench.BareAt(0).Item1;
+            var (rest, restPeak, restResident) = bench.BareAt(30);
+            var (uncapped, _, uncappedResident) = bench.BareAt(0);
+            AddRest(side, rest, restPeak, restResident);
+            AddBusy(side, uncapped, uncappedResident);
         }
     }
     // The starts are timed apart from the rest, side by side, each after the same pause: a start
     // right after a window that kept the processor busy (the uncapped one) runs on a machine
     // woken up, and one after a resting window on a machine gone idle, by tens of percent.
-    var appStarts = new List<(double Wall, double FirstFrame)>();
-    var bareStarts = new List<(double Wall, double FirstFrame)>();
+    var starts = sides.ToDictionary(s => s, _ => new List<(double Wall, double FirstFrame)>());
     for (var round = 0; round < StartRounds; round++)
-        foreach (var appTurn in turns)
+        foreach (var turn in turns)
         {
             Thread.Sleep(startPause);
-            if (appTurn) appStarts.Add(bench.AppStart());
-            else bareStarts.Add(bench.BareStart());
+            starts[sides[turn]].Add(turn < apps.Count ? bench.AppStart(apps[turn].Build) : bench.BareStart());
         }
-    startApp = (Median(appStarts.Select(s => s.Wall)), Median(appStarts.Select(s => s.FirstFrame)));
-    startBare = (Median(bareStarts.Select(s => s.Wall)), Median(bareStarts.Select(s => s.FirstFrame)));
-    Add("CPU at rest, share of a core (bare at 30 fps)", restApp.Item1.CpuShare, restBare.Item1.CpuShare);
-    Add("frames run per second at rest", restApp.Item1.FramesPerSecond, restBare.Item1.FramesPerSecond);
-    Add("frames drawn per second at rest", restApp.Item1.Drawn / restApp.Item1.Seconds, restBare.Item1.Drawn / restBare.Item1.Seconds);
-    Add("CPU ms per frame, popups vs bare uncapped", popup.CpuPerFrameMs, uncapped.CpuPerFrameMs);
-    Add("frames run per second, popups vs bare uncapped", popup.FramesPerSecond, uncapped.FramesPerSecond);
-    Add("CPU ms per drawn frame, popups vs bare uncapped", popup.Drawn > 0 ? popup.Cpu / popup.Drawn * 1000 : double.NaN, uncapped.CpuPerFrameMs);
-    Add("CPU while popups open and close, share of a core", popup.CpuShare, uncapped.CpuShare);
-    Add("max RSS MiB", restApp.Item2, restBare.Item2);
-    Add("start to first frame s (one-frame run)", startApp.Wall, startBare.Wall);
-    Add("start to first frame shown s", startApp.FirstFrame, startBare.FirstFrame);
+    foreach (var (side, list) in starts)
+    {
+        Add("start to first frame s (one-frame run)", side, Median(list.Select(s => s.Wall)));
+        Add("start to first frame shown s", side, Median(list.Select(s => s.FirstFrame)));
+    }
+}
+
+void AddRest(string side, Window rest, double peak, double resident)
+{
+    Add("CPU at rest, share of a core (bare at 30 fps)", side, rest.CpuShare);
+    Add("frames run per second at rest", side, rest.FramesPerSecond);
+    Add("frames drawn per second at rest", side, rest.DrawnPerSecond);
+    Add("CPU ms per frame run at rest", side, rest.CpuPerFrameMs);
+    Add("CPU ms per frame drawn at rest", side, rest.CpuPerDrawnMs);
+    Add("RSS MiB at rest", side, resident);
+    Add("max RSS MiB at rest", side, peak);
+}
+
+void AddBusy(string side, Window busy, double resident)
+{
+    Add("CPU ms per frame run, popups vs bare uncapped", side, busy.CpuPerFrameMs);
+    Add("CPU ms per frame drawn, popups vs bare uncapped", side, busy.CpuPerDrawnMs);
+    Add("frames run per second, popups vs bare uncapped", side, busy.FramesPerSecond);
+    Add("frames drawn per second, popups vs bare uncapped", side, busy.DrawnPerSecond);
+    Add("CPU while popups open and close, share of a core", side, busy.CpuShare);
+    Add("RSS MiB after popups vs bare uncapped", side, resident);
 }
 
 Console.WriteLine();
-Console.WriteLine($"{"measure",-50} {"app",10} {"bare",10} {"ratio",8}");
-foreach (var (name, list) in rows)
+var header = $"{"measure",-50}" + string.Concat(sides.Select(s => $" {s,10}"));
+foreach (var (name, _) in apps) header += $" {name + "/bare",12} {"spread",13}";
+Console.WriteLine(header);
+foreach (var (name, bySide) in rows)
 {
-    var ratio = Median(list.Select(p => p.App / p.Bare));
-    Console.WriteLine($"{name,-50} {Median(list.Select(p => p.App)),10:F4} {Median(list.Select(p => p.Bare)),10:F4} {ratio,8:F3}");
+    var line = $"{name,-50}" + string.Concat(sides.Select(s => $" {Median(bySide[s]),10:F4}"));
+    foreach (var (app, _) in apps)
+    {
+        // The pairs' own ratios: their median, and their lowest and highest as the spread.
+        var ratios = bySide[app].Zip(bySide["bare"], (x, y) => x / y).ToArray();
+        line += $" {Median(ratios),12:F3} {ratios.Min(),6:F3}-{ratios.Max(),-6:F3}";
+    }
+    Console.WriteLine(line);
 }
-Console.WriteLine($"medians of {pairs} interleaved pairs; ratio = median of the pairs' app/bare; a pair's start is the median of its {StartRounds} alternated starts of each");
+Console.WriteLine($"medians of {pairs} interleaved pairs; a ratio is the median of the pairs' app/bare, its spread their lowest and highest; a pair's start is the median of its {StartRounds} alternated starts of each side");
 return 0;
 
 static double Median(IEnumerable<double> values)
@@ -98,18 +132,31 @@ static double Median(IEnumerable<double> values)
     return v.Length == 0 ? double.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
 }
 
+static IEnumerable<string> Texts(string[] args, string name)
+{
+    for (var i = 0; i + 1 < args.Length; i++)
+        if (args[i] == name) yield return args[i + 1];
+}
+
+static string? Text(string[] args, string name)
+{
+    // The last one given counts.
+    var i = Array.LastIndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}
+
 static int? Option(string[] args, string name)
 {
     var i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : null;
 }
 
-sealed class Bench(int seconds, string? appAssembly)
+sealed class Bench(int seconds)
 {
     /// <summary>Boot screen (3.3 s) and the settle to the resting rate (2 s), with a margin.</summary>
     static readonly TimeSpan Settle = TimeSpan.FromSeconds(7);
 
-    string AppAssembly => appAssembly ?? Path.Combine(AppContext.BaseDirectory, "Quillmarsh.Desktop.dll");
+    public static string BuiltApp => Path.Combine(AppContext.BaseDirectory, "Quillmarsh.Desktop.dll");
     static string BenchAssembly => Path.Combine(AppContext.BaseDirectory, "Quillmarsh.WindowBench.dll");
 
     /// <summary>A fresh data folder with the privacy notice accepted, so the main screen shows bare.</summary>
@@ -128,35 +175,37 @@ sealed class Bench(int seconds, string? appAssembly)
         catch (IOException) { }
     }
 
-    public (Window, double) AppAtRest()
+    /// <summary>A resting window: what it cost, its peak and its present resident set.</summary>
+    public (Window, double Peak, double Resident) AppAtRest(AppBuild app)
     {
         var profile = Profile();
-        using var app = Child.Start(AppAssembly, ["--data-dir", profile]);
-        try { return Measure(app); }
-        finally { app.Stop(); Remove(profile); }
+        using var child = Child.Start(app.Assembly, ["--data-dir", profile], environment: app.Environment);
+        try { return Measure(child); }
+        finally { child.Stop(); Remove(profile); }
     }
 
-    public (Window, double) BareAt(int fps)
+    public (Window, double Peak, double Resident) BareAt(int fps)
     {
-        using var bare = Child.Start(BenchAssembly, ["bare", "--fps", fps.ToString(CultureInfo.InvariantCulture)]);
+        using var bare = Child.Start(BenchAssembly, ["bare", "--fps", fps.ToString(CultureInfo.InvariantCulture)], counted: true);
         try { return Measure(bare, fps == 0 ? TimeSpan.FromSeconds(2) : Settle); }
         finally { bare.Stop(); }
     }
 
-    (Window, double) Measure(Child child, TimeSpan? settle = null)
+    (Window, double Peak, double Resident) Measure(Child child, TimeSpan? settle = null)
     {
         Thread.Sleep(settle ?? Settle);
         var a = child.Take();
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         var b = child.Take();
-        return (Sample.Between(a, b), child.PeakMiB());
+        return (Sample.Between(a, b), child.PeakMiB(), child.ResidentMiB());
     }
 
-    /// <summary>The help popup opened with a click on its button and closed with the back key, over and over.</summary>
-    public Window AppWithPopups()
+    /// <summary>The help popup opened with a click on its button and closed with the back key, over and
+    /// over: what that cost, and the resident set once the last has closed.</summary>
+    public (Window, double Resident) AppWithPopups(AppBuild build)
     {
         var profile = Profile();
-        using var app = Child.Start(AppAssembly, ["--data-dir", profile]);
+        using var app = Child.Start(build.Assembly, ["--data-dir", profile], environment: build.Environment);
         try
         {
             Thread.Sleep(Settle);
@@ -172,25 +221,26 @@ sealed class Bench(int seconds, string? appAssembly)
                 Thread.Sleep(700);
             }
             var b = app.Take();
-            return Sample.Between(a, b);
+            return (Sample.Between(a, b), app.ResidentMiB());
         }
         finally { app.Stop(); Remove(profile); }
     }
 
-    public (double Wall, double FirstFrame) AppStart()
+    public (double Wall, double FirstFrame) AppStart(AppBuild app)
     {
         var profile = Profile();
-        try { return Wall(AppAssembly, ["--data-dir", profile, "--frames", "1"]); }
+        try { return Wall(app.Assembly, ["--data-dir", profile, "--frames", "1"], environment: app.Environment); }
         finally { Remove(profile); }
     }
 
-    public (double Wall, double FirstFrame) BareStart() => Wall(BenchAssembly, ["bare", "--fps", "60", "--frames", "1"]);
+    public (double Wall, double FirstFrame) BareStart() => Wall(BenchAssembly, ["bare", "--fps", "60", "--frames", "1"], counted: true);
 
     /// <summary>The whole run's wall time (shutdown included), and the time to its first frame on screen.</summary>
-    static (double Wall, double FirstFrame) Wall(string assembly, string[] args)
+    static (double Wall, double FirstFrame) Wall(string assembly, string[] args, bool counted = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var launch = Stopwatch.GetTimestamp();
-        using var child = Child.Start(assembly, args);
+        using var child = Child.Start(assembly, args, counted, environment);
         if (!child.WaitForExit(TimeSpan.FromSeconds(60))) throw new InvalidOperationException("a one-frame run did not end");
         var wall = Stopwatch.GetElapsedTime(launch).TotalSeconds;
         child.DrainOutput();
@@ -209,3 +259,6 @@ sealed class Bench(int seconds, string? appAssembly)
         return output;
     }
 }
+
+/// <summary>A build of the app to measure, and what its side's environment adds.</summary>
+sealed record AppBuild(string Assembly, IReadOnlyDictionary<string, string> Environment);

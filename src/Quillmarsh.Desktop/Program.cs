@@ -3,9 +3,15 @@ using Quillmarsh.Platform;
 using Quillmarsh.Platform.Raylib;
 using Quillmarsh.Desktop;
 
-// The launcher: reads the options, wires the app to the window, and nothing else.
+// The launcher: reads the options and the folders, starts the window opening on its own thread,
+// and meanwhile warms the boot's first uses on workers (StartWarmUp), opens the sound device on a
+// worker, builds the host and sets the app up on this thread; before the first frame it hands the
+// start-up's garbage back (ProcessMemory). The platform README lists each of these measures.
 const int ExitUsage = 2;
 const int ExitNoFolder = 4;
+
+// Process-wide settings first, before any thread of the app's own exists.
+WindowStart.PrepareProcess();
 
 var options = CommandLine.Parse(args);
 if (!options.IsValid)

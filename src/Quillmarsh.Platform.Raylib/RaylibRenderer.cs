@@ -9,7 +9,8 @@ namespace Quillmarsh.Platform.Raylib;
 /// <summary>
 /// Executes a <see cref="DrawList"/> with raylib, between BeginDrawing and EndDrawing. The list
 /// is y-up; this is the one place that flips to the window's y-down space. It decides nothing:
-/// every command is drawn as given.
+/// every command is drawn as given. Which leading commands come from the picture kept between
+/// frames is <see cref="KeptPicture"/>'s to say.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class RaylibRenderer : IDisposable
     RenderTexture2D? _scene;
     Vector2[] _window = new Vector2[256];
     readonly TextWidthCache _widths;
+    readonly KeptPicture _kept;
 
     sealed class Uploaded(Texture2D gpu, int version)
     {
@@ -31,6 +33,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         _fonts = fonts;
         _widths = new TextWidthCache(fonts.LineWidth);
+        _kept = new KeptPicture(_clips, _widths.Width, Execute);
     }
 
     /// <summary>How the last frame was drawn: commands taken from the kept picture (a veil folded
@@ -38,24 +41,22 @@ public sealed class RaylibRenderer : IDisposable
     public readonly record struct FrameReport(int Kept, bool Mended, bool Shaded);
 
     public FrameReport Last { get; private set; }
-    bool _mended;
 
     public int UploadedTextureCount => _textures.Count;
 
     public void Render(DrawList list, int width, int height)
     {
         _clips.Clear();
-        _mended = false;
-        var reused = ReusablePrefix(list, width, height);
+        var reused = _kept.Prepare(list, width, height);
         var commands = list.Span;
         if (!HasBlur(list, reused))
         {
             if (reused > 0)
             {
-                var shade = ShadeOverPrefix(list, reused, width, height, RL.GetRenderHeight());
-                CopyPrefixToWindow(list.Background, width, height, shade);
+                var shade = KeptPicture.ShadeOver(list, reused, width, height, RL.GetRenderHeight());
+                _kept.CopyToWindow(list.Background, width, height, shade);
                 if (shade > 0) reused++;
-                Last = new FrameReport(reused, _mended, shade > 0);
+                Last = new FrameReport(reused, _kept.Mended, shade > 0);
             }
             else
             {
@@ -71,9 +72,9 @@ public sealed class RaylibRenderer : IDisposable
             var scene = Target(ref _scene, width, height);
             // Overlays may reach below the app's screen, out of the texture: they are drawn after it.
             var overlay = Math.Max(reused, list.OverlayStart);
-            Last = new FrameReport(reused, _mended, false);
+            Last = new FrameReport(reused, _kept.Mended, false);
             RL.BeginTextureMode(scene);
-            if (reused > 0) CopyPrefix(scene.Id, height);
+            if (reused > 0) _kept.CopyInto(scene.Id, height);
             else RL.ClearBackground(ToRaylib(list.Background));
             for (var i = reused; i < overlay; i++)
             {
@@ -93,196 +94,8 @@ public sealed class RaylibRenderer : IDisposable
         // An unbalanced list must not leave the next frame clipped.
         if (_clips.Depth > 0) RL.EndScissorMode();
         _clips.Clear();
-        _lastRendered.CopyFrom(list, list.Count);
+        _kept.Remember(list);
     }
-
-    // --- the kept prefix ---
-    // While something moves on top of a still screen (a popup sliding in over the board), the
-    // frames share their first commands. Those are drawn once into a texture of the window's
-    // size and copied in as one picture on the following frames; only the commands after them
-    // are drawn again. A software rasteriser pays for every pixel of every shape, so this is
-    // most of a frame's cost.
-
-    /// <summary>Fewer shared commands than this are cheaper to draw than to keep.</summary>
-    const int MinimumPrefix = 16;
-
-    readonly DrawList _lastRendered = new();
-    readonly DrawList _baked = new();
-    RenderTexture2D? _prefix;
-
-    /// <summary>How many leading commands of <paramref name="list"/> come from the kept texture
-    /// (baking or mending it first when needed); 0 when the frame is drawn whole.</summary>
-    int ReusablePrefix(DrawList list, int width, int height)
-    {
-        var sameSize = _prefix is { } p && p.Texture.Width == width && p.Texture.Height == height;
-        var baked = _baked.Count;
-        if (sameSize && baked > 0 && list.Background == _baked.Background && list.Count >= baked)
-        {
-            if (list.CommonPrefix(_baked) == baked) return baked;
-            // The same screen with a little changed (a button's tint fading under a popup):
-            // the kept picture is drawn again only where it changed.
-            if (Cut(list, baked) == baked && Worth(Damage.Between(list, _baked, baked, width, height, _widths.Width), width, height) is { } damage)
-            {
-                Mend(list, baked, damage, height);
-                return baked;
-            }
-        }
-        _baked.Clear();
-        if (list.Background != _lastRendered.Background) return 0;
-        var shared = Cut(list, list.CommonPrefix(_lastRendered));
-        if (shared >= MinimumPrefix && shared < list.Count)
-        {
-            Bake(list, shared, width, height);
-            return shared;
-        }
-        // A frame that keeps the last one's shape and changes a little of it starts a kept
-        // picture of the whole app, which the frames after it mend in place.
-        var whole = Cut(list, list.Count);
-        if (whole >= MinimumPrefix
-            && Worth(Damage.Between(list, _lastRendered, whole, width, height, _widths.Width), width, height) is { Width: > 0 })
-        {
-            Bake(list, whole, width, height);
-            return whole;
-        }
-        return 0;
-    }
-
-    /// <summary>A damage small enough that mending beats drawing the whole picture; null otherwise.</summary>
-    static PixelRect? Worth(PixelRect? damage, int width, int height) =>
-        damage is { } d && (long)d.Width * d.Height <= (long)width * height / 2 ? d : null;
-
-    /// <summary>Draws the first <paramref name="count"/> commands of <paramref name="list"/> into the
-    /// kept texture again, inside <paramref name="damage"/> only: outside it nothing they draw changed.</summary>
-    void Mend(DrawList list, int count, PixelRect damage, int height)
-    {
-        if (damage.Width > 0 && damage.Height > 0 && _prefix is { } target)
-        {
-            RL.BeginTextureMode(target);
-            // The damage is the outermost clip: the list's own clips are cut to it.
-            var box = _clips.Push(new RectF(damage.X, height - damage.Y - damage.Height, damage.Width, damage.Height), height);
-            RL.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-            RL.ClearBackground(ToRaylib(list.Background));
-            var commands = list.Span;
-            for (var i = 0; i < count; i++) Execute(commands[i], height);
-            RL.EndScissorMode();
-            _clips.Clear();
-            RL.EndTextureMode();
-        }
-        _mended = true;
-        _baked.CopyFrom(list, count);
-    }
-
-    /// <summary>The longest of the first <paramref name="count"/> commands of the app's own picture
-    /// that ends outside every clip and holds no blur (which would need the frame's own texture).</summary>
-    static int Cut(DrawList list, int count)
-    {
-        // The overlays are drawn after the app's own picture in a blurred frame: never kept.
-        count = Math.Min(count, list.OverlayStart);
-        var commands = list.Span;
-        var best = 0;
-        var depth = 0;
-        for (var i = 0; i < count; i++)
-        {
-            var kind = commands[i].Kind;
-            if (kind == DrawKind.Blur) break;
-            if (kind == DrawKind.PushClip) depth++;
-            else if (kind == DrawKind.PopClip && depth > 0) depth--;
-            if (depth == 0) best = i + 1;
-        }
-        return best;
-    }
-
-    void Bake(DrawList list, int count, int width, int height)
-    {
-        var target = Target(ref _prefix, width, height);
-        // Copied one to one; nothing to filter.
-        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
-        RL.BeginTextureMode(target);
-        RL.ClearBackground(ToRaylib(list.Background));
-        var commands = list.Span;
-        for (var i = 0; i < count; i++) Execute(commands[i], height);
-        if (_clips.Depth > 0) RL.EndScissorMode();
-        _clips.Clear();
-        RL.EndTextureMode();
-        _baked.CopyFrom(list, count);
-    }
-
-    /// <summary>
-    /// The alpha byte of a black veil over the whole app drawn right after the kept commands (a
-    /// popup's dim), or 0 when the next command is not one. Blending black at alpha a leaves
-    /// each pixel times 1 - a, which the copy of the kept picture can apply itself: one pass
-    /// over the screen instead of two.
-    /// </summary>
-    static byte ShadeOverPrefix(DrawList list, int reused, int width, int height, int windowHeight)
-    {
-        if (reused >= list.Count) return 0;
-        ref readonly var c = ref list.Span[reused];
-        if (c.Kind != DrawKind.Rect) return 0;
-        var (r, g, b, a) = c.Color.ToBytes();
-        if (r != 0 || g != 0 || b != 0 || a == 0 || a == 255) return 0;
-        // It must cover the kept picture and reach no further down: the strip below the app
-        // is not in the kept picture, so a veil over it could not be folded.
-        var box = ScreenSpace.ToWindow(c.Rect, height);
-        return box.X <= 0 && box.Y <= 0 && box.XMax >= width && box.YMax >= height && (box.YMax <= height || windowHeight <= height)
-            ? a : (byte)0;
-    }
-
-    /// <summary>Puts the kept texture on the window as it is (or darkened by a veil of alpha
-    /// <paramref name="shade"/>), as if its commands had been drawn there after a clear; only what
-    /// lies outside it (a strip kept below the app) is cleared.</summary>
-    void CopyPrefixToWindow(Color background, int width, int height, byte shade = 0)
-    {
-        var windowWidth = RL.GetRenderWidth();
-        var windowHeight = RL.GetRenderHeight();
-        if (shade == 0) CopyPrefix(0, windowHeight);
-        else ShadePrefix(width, height, shade);
-        if (windowHeight <= height && windowWidth <= width) return;
-        RL.BeginScissorMode(0, height, windowWidth, Math.Max(0, windowHeight - height));
-        RL.ClearBackground(ToRaylib(background));
-        RL.EndScissorMode();
-        if (windowWidth > width)
-        {
-            RL.BeginScissorMode(width, 0, windowWidth - width, height);
-            RL.ClearBackground(ToRaylib(background));
-            RL.EndScissorMode();
-        }
-    }
-
-    /// <summary>The kept texture drawn unblended with a grey tint of 1 - a: each colour comes out as
-    /// black blended over it at a would leave it; the alpha as that blend leaves an opaque pixel.</summary>
-    void ShadePrefix(int width, int height, byte shade)
-    {
-        if (_prefix is not { } prefix) return;
-        var keep = (byte)(255 - shade);
-        var a = shade / 255f;
-        var alpha = (byte)MathF.Round(255 * (a * a + 1 - a));
-        Rl.DrawRenderBatchActive();
-        Rl.DisableColorBlend();
-        RL.DrawTexturePro(prefix.Texture, ToRaylib(ScreenSpace.RenderTextureSource(new PixelRect(0, 0, width, height), height)),
-            new Rectangle(0, 0, width, height), Vector2.Zero, 0, new RColor(keep, keep, keep, alpha));
-        Rl.DrawRenderBatchActive();
-        Rl.EnableColorBlend();
-    }
-
-    /// <summary>Copies the kept texture to the top left of framebuffer <paramref name="target"/>
-    /// (0: the window), alpha included. A framebuffer copy moves the pixels as they are, which a
-    /// software rasteriser does many times faster than a textured quad.</summary>
-    void CopyPrefix(uint target, int targetHeight)
-    {
-        if (_prefix is not { } prefix) return;
-        Rl.DrawRenderBatchActive();
-        int w = prefix.Texture.Width, h = prefix.Texture.Height;
-        Rl.BindFramebuffer(GlReadFramebuffer, prefix.Id);
-        Rl.BindFramebuffer(GlDrawFramebuffer, target);
-        // Framebuffers count rows from the bottom: the top left is targetHeight - h up.
-        RaylibNative.BlitFramebuffer(0, 0, w, h, 0, targetHeight - h, w, targetHeight, GlColorBufferBit);
-        Rl.BindFramebuffer(GlFramebuffer, target);
-    }
-
-    const uint GlFramebuffer = 0x8D40;
-    const uint GlReadFramebuffer = 0x8CA8;
-    const uint GlDrawFramebuffer = 0x8CA9;
-    const int GlColorBufferBit = 0x4000;
 
     static bool HasBlur(DrawList list, int from = 0)
     {
@@ -340,7 +153,8 @@ public sealed class RaylibRenderer : IDisposable
         return texture;
     }
 
-    static RenderTexture2D Target(ref RenderTexture2D? slot, int width, int height)
+    /// <summary>The render texture in <paramref name="slot"/>, made again when the size changes.</summary>
+    internal static RenderTexture2D Target(ref RenderTexture2D? slot, int width, int height)
     {
         if (slot is { } known && known.Texture.Width == width && known.Texture.Height == height) return known;
         if (slot is { } old) RL.UnloadRenderTexture(old);
@@ -520,18 +334,17 @@ public sealed class RaylibRenderer : IDisposable
         _textures.Clear();
         if (_scene is { } scene) RL.UnloadRenderTexture(scene);
         _scene = null;
-        if (_prefix is { } prefix) RL.UnloadRenderTexture(prefix);
-        _prefix = null;
+        _kept.Dispose();
         foreach (var level in _levels)
             if (level is { } l) RL.UnloadRenderTexture(l);
         _levels.Clear();
     }
 
-    static RColor ToRaylib(Color c)
+    internal static RColor ToRaylib(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RColor(r, g, b, a);
     }
 
-    static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+    internal static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -169,7 +169,6 @@ public static class RaylibWindow
     {
         // The probe's connection stays open until the window has its own (see X11Probe.Connection).
         X11Probe.Connection? _probe;
-        CaptureFolder? _capture;
 
         /// <summary>Whether a display answers; if not, says why on stderr. Its connection is held for <see cref="Open"/>.</summary>
         public bool DisplayAnswers()
@@ -191,28 +190,19 @@ public static class RaylibWindow
             // Always-run: raylib would otherwise block in its event wait while minimised, and a
             // quit signal would go unheard until the window came back.
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-            var capture = CaptureFolder.Enter();
             // Sized to the screen's free area, read on the probe's connection before the window is made.
             Area = _probe?.FreeArea(out _decorated);
             Size = WindowFit.Fit(new Size(options.Width, options.Height), Area, _decorated);
+            // raylib's captures go to the folder current now: the private one WindowStart made current.
             try { RL.InitWindow(Size.Width, Size.Height, options.Title); }
-            finally
-            {
-                capture.Leave();
-                Interlocked.Exchange(ref _probe, null)?.Dispose();
-            }
-            if (!RL.IsWindowReady())
-            {
-                capture.Dispose();
-                return false;
-            }
+            finally { Interlocked.Exchange(ref _probe, null)?.Dispose(); }
+            if (!RL.IsWindowReady()) return false;
             NativeHeap.MapStartUpBlocks();
             FitToMonitor();
             // Resizable down to the smallest size the layout is made for.
             RL.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
             // Escape is the app's back key, not raylib's quit key.
             RL.SetExitKey(KeyboardKey.Null);
-            _capture = capture;
             return true;
         }
 
@@ -247,12 +237,7 @@ public static class RaylibWindow
                 Interlocked.Exchange(ref _probe, X11Probe.Connection.Open(display))?.Dispose();
         }
 
-        public void Close()
-        {
-            RL.CloseWindow();
-            _capture?.Dispose();
-            _capture = null;
-        }
+        public void Close() => RL.CloseWindow();
     }
 
     /// <param name="drawing">The renderer, once the window's context is here; asked before the

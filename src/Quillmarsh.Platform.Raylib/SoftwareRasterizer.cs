@@ -20,7 +20,13 @@ internal static class SoftwareRasterizer
             ? Math.Clamp(processors, 1, Threads).ToString(CultureInfo.InvariantCulture)
             : null;
 
-    /// <summary>Before any GL context exists: the rasteriser reads the variable once, when it starts.</summary>
+    /// <summary>
+    /// Before any GL context exists (the rasteriser reads the variable once, when it starts), and
+    /// before the process starts a thread of its own: the C library's setenv is not safe against
+    /// a getenv running at the same time on another thread. Launchers that can (./run, the window
+    /// bench) pass the variable in from outside, and then this sets nothing. Once per process: the
+    /// runtime's copy of the environment is set too, so a second call finds it.
+    /// </summary>
     public static void LimitThreads()
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -28,6 +34,7 @@ internal static class SoftwareRasterizer
         // The runtime keeps its own copy of the environment; Mesa reads the C library's.
         try { _ = setenv(ThreadsVariable, count, 0); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { /* not glibc: left as it is */ }
+        Environment.SetEnvironmentVariable(ThreadsVariable, count);
     }
 
     [DllImport(NativeHeap.CLibrary, CharSet = CharSet.Ansi)]

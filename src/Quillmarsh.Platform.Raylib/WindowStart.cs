@@ -11,21 +11,35 @@ public sealed class WindowStart : IDisposable
     readonly RaylibWindow.RaylibWindowCalls? _calls;
     readonly WindowOpening? _window;
     readonly WindowFonts? _fonts;
+    readonly CaptureFolder? _capture;
     bool _ran;
 
-    WindowStart(WindowOptions options, RaylibWindow.RaylibWindowCalls? calls, WindowOpening? window, WindowFonts? fonts)
+    WindowStart(WindowOptions options, RaylibWindow.RaylibWindowCalls? calls, WindowOpening? window, WindowFonts? fonts,
+        CaptureFolder? capture = null)
     {
         _options = options;
         _calls = calls;
         _window = window;
         _fonts = fonts;
+        _capture = capture;
     }
+
+    /// <summary>
+    /// What the window changes for the whole process, made before the process starts a thread of
+    /// its own: the software rasteriser's thread count (<see cref="SoftwareRasterizer"/>). A
+    /// launcher calls it first; <see cref="Begin"/> calls it too, for callers that do not.
+    /// </summary>
+    public static void PrepareProcess() => SoftwareRasterizer.LimitThreads();
 
     /// <summary>Starts opening the window; where no display answers, the reason is written to stderr (see <see cref="Refused"/>).</summary>
     public static WindowStart Begin(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        SoftwareRasterizer.LimitThreads();
+        PrepareProcess();
+        // The private current folder (below) is made before this starts any thread and stays
+        // until the window closes; a relative screenshot path is resolved first, so it still
+        // names the caller's folder.
+        options = options with { ScreenshotPath = FullPath(options.ScreenshotPath) };
         IGlContextCalls? gl = null;
         if (OperatingSystem.IsLinux() && RaylibWindow.MayOverlap(Environment.GetEnvironmentVariable))
         {
@@ -35,11 +49,22 @@ public sealed class WindowStart : IDisposable
         var calls = new RaylibWindow.RaylibWindowCalls(options);
         // Opening on one thread, the display is asked here and now; else the window's thread asks first.
         if (gl is null && !calls.DisplayAnswers()) return new WindowStart(options, calls, null, null);
+        var capture = CaptureFolder.Enter();
         // The glyphs are rasterised on worker threads while the window opens; their atlases go up
         // on the window's thread too, while this one still sets the app up.
         var fonts = new WindowFonts(RaylibFonts.Prepare());
         var window = new WindowOpening(calls, gl, fonts.UploadAhead, gl is null ? null : calls.DisplayAnswers);
-        return new WindowStart(options, calls, window, fonts);
+        return new WindowStart(options, calls, window, fonts, capture);
+    }
+
+    static string? FullPath(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return path;
+        try { return Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException or IOException or System.Security.SecurityException)
+        {
+            return path; // refused, with its reason, when it is written
+        }
     }
 
     /// <summary>The exit code when no window can open here (its reason already written to stderr); null otherwise.
@@ -60,5 +85,7 @@ public sealed class WindowStart : IDisposable
     {
         _window?.Dispose();
         _calls?.ReleaseDisplay();
+        // Once the window has closed: its captures went into the private folder until now.
+        _capture?.Dispose();
     }
 }
