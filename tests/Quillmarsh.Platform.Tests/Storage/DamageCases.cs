@@ -28,14 +28,18 @@ public static class DamageCases
         }
     }
 
-    /// <summary>Puts the damage at <paramref name="path"/>; the two texts are the file kind's own.
+    /// <summary>Puts the damage at <paramref name="path"/>; the two texts (or byte strings) are the file kind's own.
     /// False when the case cannot be made on this system (the test then has nothing to show).</summary>
-    public static bool Make(string kind, string path, long bound, string loneSurrogateText, string duplicateText)
+    public static bool Make(string kind, string path, long bound, string loneSurrogateText, string duplicateText) =>
+        Make(kind, path, bound, System.Text.Encoding.UTF8.GetBytes(loneSurrogateText), System.Text.Encoding.UTF8.GetBytes(duplicateText));
+
+    /// <inheritdoc cref="Make(string, string, long, string, string)"/>
+    public static bool Make(string kind, string path, long bound, byte[] loneSurrogate, byte[] duplicate)
     {
         switch (kind)
         {
-            case LoneSurrogate: File.WriteAllText(path, loneSurrogateText); return true;
-            case Duplicate: File.WriteAllText(path, duplicateText); return true;
+            case LoneSurrogate: File.WriteAllBytes(path, loneSurrogate); return true;
+            case Duplicate: File.WriteAllBytes(path, duplicate); return true;
             case OverTheBound:
                 // Sparse: a reader that looks first costs nothing, one that reads it all fails the test by its size.
                 using (var stream = new FileStream(path, FileMode.Create)) stream.SetLength(bound + 1);
