@@ -80,20 +80,16 @@ public static class Damage
         var text = c.Text;
         var left = c.Rect.X;
         var right = c.Rect.X + MathF.Max(0, c.Rect.Width);
-        var lines = 0;
-        for (var start = 0; start <= text.Length; lines++)
+        var split = TextLines.Of(text);
+        var lines = split?.Length ?? 1;
+        for (var i = 0; i < lines; i++)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            if (end > start)
-            {
-                var line = start == 0 && end == text.Length ? text : text[start..end];
-                var w = lineWidth(line, c.FontSize, c.Bold);
-                var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, w, c.Align);
-                left = MathF.Min(left, x);
-                right = MathF.Max(right, x + w);
-            }
-            start = end + 1;
+            var line = split is null ? text : split[i];
+            if (line.Length == 0) continue;
+            var w = lineWidth(line, c.FontSize, c.Bold);
+            var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, w, c.Align);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + w);
         }
         // Glyphs may reach past their advance and above or below the line: half a size of slack.
         var slack = c.FontSize / 2;

@@ -112,13 +112,15 @@ public sealed class RaylibRenderer : IDisposable
     void Blur(in DrawCommand c, RenderTexture2D scene, int width, int height)
     {
         var box = ClipStack.ToPixels(c.Rect.Intersect(new RectF(0, 0, width, height)), height);
-        var levels = ScreenSpace.BlurLevels(c.Size, box.Width, box.Height);
-        if (levels.Count == 0) return;
+        // Kept buffers: a blurred popup at rest redraws this every time its frame is drawn.
+        Span<PixelRect> levels = stackalloc PixelRect[ScreenSpace.MaxBlurLevels];
+        levels = levels[..ScreenSpace.BlurLevels(c.Size, box.Width, box.Height, levels)];
+        if (levels.Length == 0) return;
         if (_clips.Depth > 0) RL.EndScissorMode();
         RL.EndTextureMode();
 
-        var chain = new RenderTexture2D[levels.Count];
-        for (var i = 0; i < levels.Count; i++) chain[i] = Level(i, levels[i].Width, levels[i].Height);
+        var chain = _chain.AsSpan(0, levels.Length);
+        for (var i = 0; i < levels.Length; i++) chain[i] = Level(i, levels[i].Width, levels[i].Height);
         Copy(scene.Texture, ScreenSpace.RenderTextureSource(box, height), chain[0], levels[0]);
         for (var i = 1; i < chain.Length; i++) Copy(chain[i - 1].Texture, Whole(levels[i - 1]), chain[i], levels[i]);
         for (var i = chain.Length - 1; i > 0; i--) Copy(chain[i].Texture, Whole(levels[i]), chain[i - 1], levels[i - 1]);
@@ -134,6 +136,8 @@ public sealed class RaylibRenderer : IDisposable
 
         static RectF Whole(PixelRect size) => ScreenSpace.RenderTextureSource(new PixelRect(0, 0, size.Width, size.Height), size.Height);
     }
+
+    readonly RenderTexture2D[] _chain = new RenderTexture2D[ScreenSpace.MaxBlurLevels];
 
     static void Copy(Texture2D from, RectF source, RenderTexture2D to, PixelRect size)
     {
@@ -237,21 +241,18 @@ public sealed class RaylibRenderer : IDisposable
         var top = ScreenSpace.FlipY(c.Rect.Y, height);
         var lineHeight = ScreenSpace.LineHeight(c.FontSize);
         var text = c.Text;
-        var i = 0;
-        for (var start = 0; start <= text.Length; i++)
+        // A single-line text (the usual case) is drawn from its own string, no copy; the lines of
+        // a longer one are split once and kept.
+        var lines = TextLines.Of(text);
+        var count = lines?.Length ?? 1;
+        for (var i = 0; i < count; i++)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            if (end > start)
-            {
-                // A single-line text (the usual case) is drawn from its own string, no copy.
-                var line = start == 0 && end == text.Length ? text : text[start..end];
-                var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, _widths.Width(line, c.FontSize, c.Bold), c.Align);
-                // Whole pixels keep the filtered glyphs crisp.
-                var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-                RL.DrawTextEx(font, line, at, c.FontSize, 0, color);
-            }
-            start = end + 1;
+            var line = lines is null ? text : lines[i];
+            if (line.Length == 0) continue;
+            var x = ScreenSpace.AlignX(c.Rect.X, c.Rect.Width, _widths.Width(line, c.FontSize, c.Bold), c.Align);
+            // Whole pixels keep the filtered glyphs crisp.
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            RL.DrawTextEx(font, line, at, c.FontSize, 0, color);
         }
     }
 

@@ -317,14 +317,18 @@ public static class RaylibWindow
             Console.Error.WriteLine(FirstFrameLine);
         }
 
+        // The line is written from a kept buffer: the measure must not make the garbage it measures.
+        readonly char[] _line = new char[96];
+
         public void Count(bool drawn, double now)
         {
             _frames++;
             if (drawn) _drawn++;
             if (now < _next) return;
             _next = now + 0.25;
-            Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"frames {_frames} drawn {_drawn} at {now:F3}"));
+            if (_line.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture,
+                    $"frames {_frames} drawn {_drawn} at {now:F3}\n", out var length))
+                Console.Error.Write(_line.AsSpan(0, length));
         }
     }
 

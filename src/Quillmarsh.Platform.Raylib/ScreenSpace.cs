@@ -67,17 +67,24 @@ public static class ScreenSpace
     /// </summary>
     public static IReadOnlyList<PixelRect> BlurLevels(float strength, int width, int height)
     {
-        var levels = new List<PixelRect>();
-        if (width <= 0 || height <= 0 || !(strength > 0)) return levels;
+        Span<PixelRect> levels = stackalloc PixelRect[MaxBlurLevels];
+        return levels[..BlurLevels(strength, width, height, levels)].ToArray();
+    }
+
+    /// <summary>The same sizes written into <paramref name="levels"/> (room for
+    /// <see cref="MaxBlurLevels"/>); their count. Allocates nothing, for the frame loop.</summary>
+    public static int BlurLevels(float strength, int width, int height, Span<PixelRect> levels)
+    {
+        if (width <= 0 || height <= 0 || !(strength > 0)) return 0;
         var count = Math.Clamp((int)MathF.Round(strength) + 1, 1, MaxBlurLevels);
         int w = width, h = height;
         for (var i = 0; i < count; i++)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
-            levels.Add(new PixelRect(0, 0, w, h));
+            levels[i] = new PixelRect(0, 0, w, h);
         }
-        return levels;
+        return count;
     }
 
     public const int MaxBlurLevels = 6;

@@ -143,16 +143,19 @@ public sealed class AssetCatalogue
         }
         var file = Path.GetFullPath(Path.Combine(Folder, key!.Replace('/', Path.DirectorySeparatorChar)));
         if (!file.StartsWith(Folder + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return (null, "it leaves the catalogue folder");
-        if (!File.Exists(file)) return (null, $"no asset \"{key}\"");
+        var bound = typeof(T) == typeof(string) ? BoundedFile.CatalogueTextBound : BoundedFile.CatalogueBinaryBound;
+        var state = BoundedFile.TryRead(file, bound, out var bytes, out var problem);
+        if (state == FileReadState.Missing) return (null, $"no asset \"{key}\"");
+        if (state == FileReadState.Damaged) return (null, $"\"{key}\" {problem}");
         try
         {
-            object? asset = typeof(T) == typeof(string) ? File.ReadAllText(file)
-                : typeof(T) == typeof(byte[]) ? File.ReadAllBytes(file)
-                : typeof(T) == typeof(Texture) ? ImageDecoder.TryDecode(File.ReadAllBytes(file), out _)
+            object? asset = typeof(T) == typeof(string) ? BoundedFile.Text(bytes)
+                : typeof(T) == typeof(byte[]) ? bytes
+                : typeof(T) == typeof(Texture) ? ImageDecoder.TryDecode(bytes, out _)
                 : null;
             return asset is T typed ? (typed, null) : (null, $"\"{key}\" cannot be read as a {typeof(T).Name}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
             return (null, ex.Message);
         }

@@ -49,7 +49,14 @@ public static class WavFile
 
     public static WavInfo ReadInfo(ReadOnlySpan<byte> file) => Parse(file, out _, out _);
 
-    public static WavInfo ReadInfo(string path) => ReadInfo(File.ReadAllBytes(path));
+    /// <summary>The file's format; a file that is not a regular file within the catalogue's bound
+    /// for bytes is an <see cref="IOException"/> before anything is read.</summary>
+    public static WavInfo ReadInfo(string path) => BoundedFile.TryRead(path, BoundedFile.CatalogueBinaryBound, out var bytes, out var problem) switch
+    {
+        FileReadState.Read => ReadInfo(bytes),
+        FileReadState.Missing => throw new FileNotFoundException($"no file {path}", path),
+        _ => throw new IOException($"{path} {problem}"),
+    };
 
     /// <summary>The interleaved 16-bit samples of the file.</summary>
     public static short[] ReadSamples(ReadOnlySpan<byte> file)

@@ -53,18 +53,34 @@ public sealed class RemoteConfigStandIn
             _journal.Append(Service, "fetch", j => { j.WriteString("status", "Success"); j.WriteBoolean("cached", true); });
             return;
         }
-        var values = ReadSource(out var failure);
-        if (values is null)
+        Dictionary<string, string>? values = null;
+        string failure;
+        try
         {
-            LastFetchStatus = LastFetchStatus.Failure;
-            _journal.Append(Service, "fetch", j => { j.WriteString("status", "Failure"); j.WriteString("reason", failure); });
-            return;
+            // Read on a worker, as the real service fetches over the network: a slow or stuck file
+            // never holds the frame loop; the result is applied back on it.
+            var state = FileReadState.Missing;
+            (state, values, failure) = _sourceFile is null ? (state, null, "") : await Task.Run(() => ReadSource(_sourceFile));
+            if (state == FileReadState.Missing) failure = "offline";
+            if (state == FileReadState.Damaged) Log.Warning($"remote config: {_sourceFile} {failure}; the fetch fails");
+            if (values is not null)
+            {
+                _fetched = values;
+                _fetchedAt = now;
+                SaveState();
+            }
         }
-        _fetched = values;
-        _fetchedAt = now;
-        SaveState();
-        LastFetchStatus = LastFetchStatus.Success;
-        _journal.Append(Service, "fetch", j => { j.WriteString("status", "Success"); j.WriteBoolean("cached", false); });
+        catch (Exception ex)
+        {
+            values = null;
+            failure = ex.Message;
+            Log.Warning($"remote config: the fetch failed ({ex.Message})");
+        }
+        LastFetchStatus = values is null ? LastFetchStatus.Failure : LastFetchStatus.Success;
+        if (values is null)
+            _journal.Append(Service, "fetch", j => { j.WriteString("status", "Failure"); j.WriteString("reason", failure); });
+        else
+            _journal.Append(Service, "fetch", j => { j.WriteString("status", "Success"); j.WriteBoolean("cached", false); });
     }
 
     /// <summary>Makes the fetched values current; true when that changed the current values.</summary>
@@ -86,27 +102,24 @@ public sealed class RemoteConfigStandIn
     /// <summary>The current text of <paramref name="key"/>; empty when it has none.</summary>
     public string GetValue(string key) => _active.TryGetValue(key ?? "", out var value) ? value : "";
 
-    Dictionary<string, string>? ReadSource(out string failure)
+    /// <summary>The file's values, or why there are none; never throws. Runs off the frame loop.</summary>
+    static (FileReadState State, Dictionary<string, string>? Values, string Problem) ReadSource(string file)
     {
-        failure = "";
-        if (_sourceFile is null) { failure = "offline"; return null; }
-        try
-        {
-            if (!File.Exists(_sourceFile)) { failure = "offline"; return null; }
-            return ParseValues(File.ReadAllText(_sourceFile)) ?? throw new JsonException("not a JSON object");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            failure = ex.Message;
-            Log.Warning($"remote config: {_sourceFile} could not be read ({ex.Message}); the fetch fails");
-            return null;
-        }
+        var state = BoundedFile.TryRead(file, BoundedFile.RemoteValuesBound, ParseValues, out var values, out var problem);
+        return (state, values, problem);
     }
 
-    static Dictionary<string, string>? ParseValues(string text)
+    /// <summary>The values of a JSON object file; throws on anything else (a name given twice and
+    /// a text that is not valid UTF-8 or UTF-16 included).</summary>
+    static Dictionary<string, string> ParseValues(byte[] bytes)
     {
-        if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
-            is not JsonObject root) return null;
+        if (JsonNode.Parse(BoundedFile.Utf8Text(bytes), documentOptions: new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                AllowDuplicateProperties = false,
+            }) is not JsonObject root)
+            throw new JsonException("not a JSON object");
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, node) in root)
         {
@@ -121,24 +134,26 @@ public sealed class RemoteConfigStandIn
 
     void LoadState()
     {
-        try
-        {
-            if (!File.Exists(_stateFile)) return;
-            if (JsonNode.Parse(File.ReadAllText(_stateFile)) is not JsonObject state) return;
-            if (state["active"] is JsonObject active) _active = ToMap(active);
-            if (state["fetched"] is JsonObject fetched) _fetched = ToMap(fetched);
-            if (state["fetchedAt"]?.GetValue<string>() is { } at &&
-                DateTimeOffset.TryParse(at, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var parsed))
-                _fetchedAt = parsed;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        // The app's own cache, bounded like the values it holds twice over.
+        var state = BoundedFile.TryRead(_stateFile, 3 * BoundedFile.RemoteValuesBound, ParseState, out var cache, out var problem);
+        if (state == FileReadState.Damaged)
         {
             // A damaged cache is only a cache: start without one.
-            Log.Warning($"remote config: {_stateFile} is unreadable ({ex.Message}); starting without cached values");
-            _active = new Dictionary<string, string>(StringComparer.Ordinal);
-            _fetched = null;
-            _fetchedAt = null;
+            Log.Warning($"remote config: {_stateFile} {problem}; starting without cached values");
+            return;
         }
+        if (cache is null) return;
+        (_active, _fetched, _fetchedAt) = cache.Value;
+    }
+
+    static (Dictionary<string, string>, Dictionary<string, string>?, DateTimeOffset?)? ParseState(byte[] bytes)
+    {
+        if (JsonNode.Parse(BoundedFile.Utf8Text(bytes)) is not JsonObject state) return null;
+        var active = state["active"] is JsonObject a ? ToMap(a) : new Dictionary<string, string>(StringComparer.Ordinal);
+        var fetched = state["fetched"] is JsonObject f ? ToMap(f) : null;
+        DateTimeOffset? fetchedAt = state["fetchedAt"]?.GetValue<string>() is { } at &&
+            DateTimeOffset.TryParse(at, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var parsed) ? parsed : null;
+        return (active, fetched, fetchedAt);
     }
 
     static Dictionary<string, string> ToMap(JsonObject o)

@@ -23,18 +23,11 @@ public static class SystemInfo
 
     public static string LoadOrCreate(string path)
     {
-        try
-        {
-            if (File.Exists(path))
-            {
-                var text = File.ReadAllText(path).Trim();
-                if (text.Length == 32 && text.All(Uri.IsHexDigit)) return text;
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"device id: could not read {path} ({ex.Message}); making a new one");
-        }
+        // An id is 32 characters: anything much longer is no id, and is not read whole.
+        const long bound = 4096;
+        var state = BoundedFile.TryRead(path, bound, bytes => BoundedFile.Utf8Text(bytes).Trim(), out var text, out var problem);
+        if (state == FileReadState.Read && text is { Length: 32 } && text.All(Uri.IsHexDigit)) return text;
+        if (state == FileReadState.Damaged) Log.Warning($"device id: {path} {problem}; making a new one");
         var id = Guid.NewGuid().ToString("N");
         try
         {

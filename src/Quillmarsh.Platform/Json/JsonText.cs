@@ -68,10 +68,14 @@ public static class JsonText
 
     static T? Fitting<T>(Func<T?> read)
     {
+        // The type's own faults (two members one name apart in case) show here, before any text is read.
+        _ = Rules.Keeping.GetTypeInfo(typeof(T));
         try { return read(); }
-        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException or ArgumentException
+            or NotSupportedException or InvalidOperationException)
         {
-            // A converter's own failure, or a shape the type cannot take, is still a text that does not fit.
+            // A converter's own failure, a shape the type cannot take, or a text that is not valid
+            // UTF-16 (an escaped lone surrogate) is still a text that does not fit.
             throw new JsonException(ex.Message, ex);
         }
     }

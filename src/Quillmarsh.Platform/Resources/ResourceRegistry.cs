@@ -98,15 +98,9 @@ public sealed class ResourceRegistry
     public string? LoadText(string path)
     {
         if (ResolveText(path) is not { } file) return null;
-        try
-        {
-            return File.ReadAllText(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"resources: could not read {file}: {ex.Message}");
-            return null;
-        }
+        var state = BoundedFile.TryRead(file, BoundedFile.CatalogueTextBound, BoundedFile.Text, out var text, out var problem);
+        if (state == FileReadState.Damaged) Log.Warning($"resources: could not read {file}: it {problem}");
+        return state == FileReadState.Read ? text : null;
     }
 
     /// <summary>The full path of the file <see cref="LoadText"/> would read, or null.</summary>

@@ -65,54 +65,44 @@ public sealed class AppSettings
 
     static Dictionary<string, string> ReadFile(string path)
     {
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return values;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"settings: could not read {path} ({ex.Message}); using the built-in defaults");
-            return values;
-        }
+        var state = BoundedFile.TryRead(path, BoundedFile.SettingsBound, bytes => Parse(bytes, path), out var values, out var problem);
+        if (state == FileReadState.Damaged)
+            Log.Warning($"settings: {path} {problem}; using the built-in defaults (the file is left as it is)");
+        return state == FileReadState.Read ? values! : new Dictionary<string, string>(StringComparer.Ordinal);
+    }
 
-        try
+    /// <summary>The file's values; throws on anything that is not a JSON object of settings (a
+    /// name given twice and a text that is not valid UTF-16 included).</summary>
+    static Dictionary<string, string> Parse(byte[] bytes, string path)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var document = JsonDocument.Parse(BoundedFile.Utf8Text(bytes), new JsonDocumentOptions
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-                MaxDepth = 16,
-            });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Warning($"settings: {path} is not a JSON object; using the built-in defaults (the file is left as it is)");
-                return values;
-            }
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                switch (property.Value.ValueKind)
-                {
-                    case JsonValueKind.String: values[property.Name] = property.Value.GetString()!; break;
-                    case JsonValueKind.Number: values[property.Name] = property.Value.GetRawText(); break;
-                    case JsonValueKind.True: values[property.Name] = "true"; break;
-                    case JsonValueKind.False: values[property.Name] = "false"; break;
-                    case JsonValueKind.Null: values.Remove(property.Name); break;
-                    case JsonValueKind.Object: values[property.Name] = property.Value.GetRawText(); break;
-                    default:
-                        values.Remove(property.Name);
-                        Log.Warning($"settings: \"{property.Name}\" in {path} is a JSON {property.Value.ValueKind.ToString().ToLowerInvariant()}, not a text; using its default");
-                        break;
-                }
-            }
-            return values;
-        }
-        catch (JsonException ex)
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            AllowDuplicateProperties = false,
+            MaxDepth = 16,
+        });
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
+        var wrongKinds = new List<string>();
+        foreach (var property in document.RootElement.EnumerateObject())
         {
-            Log.Warning($"settings: {path} is not valid JSON ({ex.Message}); using the built-in defaults (the file is left as it is)");
-            return new Dictionary<string, string>(StringComparer.Ordinal);
+            switch (property.Value.ValueKind)
+            {
+                case JsonValueKind.String: values[property.Name] = property.Value.GetString()!; break;
+                case JsonValueKind.Number: values[property.Name] = property.Value.GetRawText(); break;
+                case JsonValueKind.True: values[property.Name] = "true"; break;
+                case JsonValueKind.False: values[property.Name] = "false"; break;
+                case JsonValueKind.Null: values.Remove(property.Name); break;
+                case JsonValueKind.Object: values[property.Name] = property.Value.GetRawText(); break;
+                default:
+                    values.Remove(property.Name);
+                    wrongKinds.Add($"settings: \"{property.Name}\" in {path} is a JSON {property.Value.ValueKind.ToString().ToLowerInvariant()}, not a text; using its default");
+                    break;
+            }
         }
+        // Only once the whole file has read: a damaged file gives its one warning, not these too.
+        foreach (var line in wrongKinds) Log.Warning(line);
+        return values;
     }
 }

@@ -34,16 +34,23 @@ public sealed class NetworkInterfaceProbe : INetworkProbe
     const string LoopbackType = "772";
 
     /// <param name="sysNet">The kernel's interface folder on Linux (another one in tests).</param>
-    public NetworkInterfaceProbe(string? sysNet = null) => _sysNet = sysNet ?? SysNet;
+    public NetworkInterfaceProbe(string? sysNet = null)
+    {
+        _sysNet = sysNet ?? SysNet;
+        _sysNetName = System.Text.Encoding.UTF8.GetBytes(_sysNet + "\0");
+    }
 
     readonly string _sysNet;
+    readonly byte[] _sysNetName;
 
     public bool IsNetworkAvailable()
     {
         try
         {
-            // The app asks every few seconds: on Linux the kernel's own files answer it for a
-            // few small strings, where the full interface list builds tens of kilobytes.
+            // The app asks every few seconds, on the frame loop: on Linux the kernel's own small
+            // files answer it through the C library without allocating, so a resting frame stays
+            // free of garbage; the full interface list builds tens of kilobytes.
+            if (UnixCalls.Available && AnyUpOnLinux(_sysNetName) is { } up) return up;
             if (OperatingSystem.IsLinux() && Directory.Exists(_sysNet)) return AnyUpOnLinux(_sysNet);
             return NetworkInterface.GetAllNetworkInterfaces().Any(n =>
                 n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
@@ -71,6 +78,54 @@ public sealed class NetworkInterfaceProbe : INetworkProbe
     {
         try { return File.ReadAllText(path).Trim(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    const int PathRoom = 1024;
+
+    /// <summary>The same answer through the C library, with the paths built in a stack buffer; null
+    /// when the folder cannot be listed (the managed road then answers).</summary>
+    static unsafe bool? AnyUpOnLinux(byte[] folder)
+    {
+        var length = folder.Length - 1;
+        if (length + 256 + 16 > PathRoom) return null;
+        var path = stackalloc byte[PathRoom];
+        folder.AsSpan(0, length).CopyTo(new Span<byte>(path, length));
+        nint dir;
+        fixed (byte* name = folder) dir = UnixCalls.opendir(name);
+        if (dir == 0) return null;
+        try
+        {
+            Span<byte> word = stackalloc byte[16];
+            byte* entry;
+            while ((entry = UnixCalls.readdir(dir)) != null)
+            {
+                var name = new ReadOnlySpan<byte>(entry + UnixCalls.EntryNameOffset, 256);
+                name = name[..Math.Max(0, name.IndexOf((byte)0))];
+                if (name.Length == 0 || name[0] == (byte)'.') continue;
+                var at = length;
+                path[at++] = (byte)'/';
+                name.CopyTo(new Span<byte>(path + at, name.Length));
+                at += name.Length;
+                path[at++] = (byte)'/';
+                if (!Word(path, at, "operstate"u8, word).SequenceEqual("up"u8)) continue;
+                if (Word(path, at, "type"u8, word).SequenceEqual("772"u8)) continue;
+                return true;
+            }
+            return false;
+        }
+        finally { UnixCalls.closedir(dir); }
+    }
+
+    /// <summary>The trimmed first word of the file <paramref name="file"/> in the folder the path
+    /// holds up to <paramref name="at"/>; empty when it cannot be read.</summary>
+    static unsafe ReadOnlySpan<byte> Word(byte* path, int at, ReadOnlySpan<byte> file, Span<byte> into)
+    {
+        file.CopyTo(new Span<byte>(path + at, file.Length));
+        path[at + file.Length] = 0;
+        var n = UnixCalls.ReadSmallFile(path, into);
+        if (n <= 0) return [];
+        ReadOnlySpan<byte> read = into[..n];
+        return read[System.Text.Ascii.Trim(read)];
     }
 }
 

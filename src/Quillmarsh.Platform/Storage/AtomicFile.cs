@@ -35,17 +35,22 @@ public static class AtomicFile
 
     /// <summary>
     /// Keeps an unreadable file beside itself under a new name, so a passing fault never costs
-    /// the only copy. Returns the new path, or null when there was nothing to move or it failed.
+    /// the only copy; whatever stands at the path (a folder, a FIFO, a link) is renamed, never
+    /// opened. Returns the new path, or null when there was nothing to move or it failed.
     /// </summary>
     public static string? MoveAside(string path, string reason = "damaged")
     {
         try
         {
-            if (!File.Exists(path)) return null;
+            var entry = new FileInfo(path);
+            var link = entry.LinkTarget is not null;
+            var folder = !link && Directory.Exists(path);
+            if (!folder && !link && !entry.Exists) return null;
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", System.Globalization.CultureInfo.InvariantCulture);
             var target = $"{path}.{reason}-{stamp}";
-            for (var i = 1; File.Exists(target); i++) target = $"{path}.{reason}-{stamp}-{i}";
-            File.Move(path, target);
+            for (var i = 1; Path.Exists(target); i++) target = $"{path}.{reason}-{stamp}-{i}";
+            if (folder) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception ex)

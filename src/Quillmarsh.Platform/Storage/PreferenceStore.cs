@@ -160,26 +160,16 @@ public sealed class PreferenceStore
 
     void Load()
     {
-        byte[] bytes;
-        try
+        var state = BoundedFile.TryRead(FilePath, BoundedFile.PreferencesBound, out var bytes, out var problem);
+        if (state == FileReadState.Missing) return;
+        if (state == FileReadState.Read)
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            // Any way the bytes fail to read (a name or text that is not UTF-8 or UTF-16, out of
+            // memory) is damage too.
+            try { problem = Parse(bytes, _values) ?? ""; }
+            catch (Exception ex) { problem = $"could not be read ({ex.Message})"; }
+            if (problem.Length == 0) return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"could not be read ({ex.Message})");
-            return;
-        }
-
-        string? problem;
-        try { problem = Parse(bytes, _values); }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException or System.Text.DecoderFallbackException)
-        {
-            // Any other way the bytes fail to read (a name or text that is not UTF-8) is damage too.
-            problem = $"could not be read ({ex.Message})";
-        }
-        if (problem is null) return;
         _values.Clear();
         SetAside(problem);
     }
@@ -192,7 +182,7 @@ public sealed class PreferenceStore
             Log.Warning($"preferences: {FilePath} {problem}; moved it to {aside} and started with empty preferences");
             return;
         }
-        if (!File.Exists(FilePath)) return;
+        if (!Path.Exists(FilePath)) return;
         _saveDisabled = true;
         Log.Error($"preferences: {FilePath} {problem} and could not be moved aside; starting with empty preferences and not saving during this run, so the file is kept");
     }
@@ -204,7 +194,7 @@ public sealed class PreferenceStore
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
 
         JsonDocument document;
-        try { document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 }); }
+        try { document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false }); }
         catch (JsonException ex) { return $"is not valid JSON ({ex.Message})"; }
 
         using (document)

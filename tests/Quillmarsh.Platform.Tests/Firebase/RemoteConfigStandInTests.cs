@@ -1,3 +1,5 @@
+using Quillmarsh.Platform.Tests.Storage;
+
 namespace Quillmarsh.Platform.Tests.Firebase;
 
 [Collection("Host")]
@@ -21,11 +23,31 @@ public sealed class RemoteConfigStandInTests : IDisposable
 
     T Await<T>(Task<T> task)
     {
-        Assert.True(_host.RunUntil(() => task.IsCompleted, 10));
+        Await((Task)task);
         return task.Result;
     }
 
-    void Await(Task task) => Assert.True(_host.RunUntil(() => task.IsCompleted, 10));
+    /// <summary>Runs frames until the task ends: a fetch reads its file off the frame loop, so this
+    /// waits for the worker as well as for frames, up to a generous time. Returns the frames run.</summary>
+    int Await(Task task)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
+        while (!task.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            _host.Step();
+            frames++;
+            if (!task.IsCompleted) Thread.Sleep(1);
+        }
+        Assert.True(task.IsCompleted, "the task did not end within a minute");
+        return frames;
+    }
+
+    IReadOnlyList<System.Text.Json.Nodes.JsonObject> FetchLines() =>
+        File.ReadAllLines(Path.Combine(_temp.File("analytics"), AnalyticsJournal.FileName))
+            .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!.AsObject())
+            .Where(l => l["service"]?.GetValue<string>() == RemoteConfigStandIn.Service && l["kind"]?.GetValue<string>() == "fetch")
+            .ToList();
 
     [Fact]
     public void Without_a_file_the_fetch_fails_as_offline_and_nothing_is_activated()
@@ -90,6 +112,29 @@ public sealed class RemoteConfigStandInTests : IDisposable
         Await(remote.FetchAsync(TimeSpan.FromHours(12)));
         Assert.Equal(LastFetchStatus.Failure, remote.LastFetchStatus);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamageCases.All), MemberType = typeof(DamageCases))]
+    public void A_damaged_values_file_fails_the_fetch_with_one_warning_and_its_fetch_line_and_is_kept(string damage)
+    {
+        if (!DamageCases.Make(damage, Source, BoundedFile.RemoteValuesBound,
+                loneSurrogateText: """{ "v": "\uD800" }""", duplicateText: """{ "a": "1", "a": "2" }""")) return;
+        var kept = DamageCases.Fingerprint(Source);
+        var remote = New();
+        using var log = new LogCapture();
+
+        // Frames keep coming while the file is read.
+        var frames = DamageCases.Within(Source, () => Await(remote.FetchAsync(TimeSpan.FromHours(12))));
+
+        Assert.True(frames >= 1);
+        Assert.Equal(LastFetchStatus.Failure, remote.LastFetchStatus);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        var line = Assert.Single(FetchLines());
+        Assert.Equal("Failure", line["status"]?.GetValue<string>());
+        Assert.Equal(kept, DamageCases.Fingerprint(Source));
+        Assert.False(Await(remote.ActivateAsync()));
     }
 
     [Fact]

@@ -81,6 +81,8 @@ public class JsonTextTests
     [InlineData("{\"Tone\":null}")]
     [InlineData("{\"Flag\":\"yes\"}")]
     [InlineData("{\"Name\":[1]}")]
+    [InlineData("{\"Name\":\"\\uD800\"}")]           // a lone surrogate: no UTF-16 text
+    [InlineData("{\"Name\":\"a\\uDC00b\"}")]
     public void A_text_that_does_not_fit_the_type_is_a_json_error(string text) =>
         Assert.Throws<JsonException>(() => JsonText.Read<Record>(text));
 

@@ -1,3 +1,5 @@
+using Quillmarsh.Platform.Tests.Storage;
+
 namespace Quillmarsh.Platform.Tests.Resources;
 
 public class ResourceRegistryTests
@@ -137,5 +139,42 @@ public class ResourceRegistryTextTests : IDisposable
         var line = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.StartsWith("resources: refused", line.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamageCases.All), MemberType = typeof(DamageCases))]
+    public void A_damaged_text_never_throws_and_a_file_that_cannot_be_read_gives_one_warning_and_is_kept(string damage)
+    {
+        var path = Path.Combine(_registry.DataFolder, "Tables", "Damaged.json");
+        if (!DamageCases.Make(damage, path, BoundedFile.CatalogueTextBound,
+                loneSurrogateText: """{ "YES": { "EN": "\uD800" } }""", duplicateText: """{ "YES": { "EN": "a" }, "YES": { "EN": "b" } }""")) return;
+        var kept = DamageCases.Fingerprint(path);
+        using var log = new LogCapture();
+
+        var text = DamageCases.Within(path, () => _registry.LoadText("Tables/Damaged"));
+
+        Assert.Equal(kept, DamageCases.Fingerprint(path));
+        switch (damage)
+        {
+            case DamageCases.LoneSurrogate or DamageCases.Duplicate:
+                // A text is a text; what it says is the JSON reader's to judge, and a lone
+                // surrogate does not fit any type (a repeated name is read leniently, the last one winning).
+                Assert.NotNull(text);
+                Assert.Empty(log.Entries);
+                if (damage == DamageCases.LoneSurrogate)
+                    Assert.Throws<System.Text.Json.JsonException>(() => JsonText.Read<Dictionary<string, Dictionary<string, string>>>(text));
+                break;
+            case DamageCases.Folder:
+                // A folder is no text, as a missing file is.
+                Assert.Null(text);
+                Assert.Empty(log.Entries);
+                break;
+            default:
+                Assert.Null(text);
+                var warning = Assert.Single(log.Entries);
+                Assert.Equal(LogLevel.Warning, warning.Level);
+                Assert.Contains(path, warning.Message);
+                break;
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Quillmarsh.Platform.Tests.Storage;
+
 namespace Quillmarsh.Platform.Tests.Services;
 
 [Collection("Process state")] // asserts on the process-wide log
@@ -82,6 +84,9 @@ public class AppSettingsTests : IDisposable
     [InlineData("[\"support_email\"]")]
     [InlineData("\"text\"")]
     [InlineData("{\"support_email\": \"cut")]
+    [InlineData("{\"support_email\": \"\\uD800\"}")]
+    [InlineData("{\"\\uDC00\": \"x\"}")]
+    [InlineData("{\"store_url\": \"https://x.example/\\uD800\"}")]
     public void A_damaged_file_gives_a_warning_and_the_defaults_and_is_left_alone(string content)
     {
         File.WriteAllText(_path, content);
@@ -97,6 +102,24 @@ public class AppSettingsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(_path));
         Assert.Equal(before, File.GetLastWriteTimeUtc(_path));
         Assert.Single(Directory.GetFiles(_temp.Path));
+    }
+
+    [Theory]
+    [MemberData(nameof(DamageCases.All), MemberType = typeof(DamageCases))]
+    public void Whatever_stands_damaged_at_the_path_gives_one_warning_and_the_defaults_and_is_kept(string damage)
+    {
+        if (!DamageCases.Make(damage, _path, BoundedFile.SettingsBound,
+                loneSurrogateText: """{"support_email": "\uD800"}""", duplicateText: """{"support_email": "a@x", "support_email": "b@x"}""")) return;
+        var kept = DamageCases.Fingerprint(_path);
+        using var log = new LogCapture();
+
+        var settings = DamageCases.Within(_path, () => AppSettings.Load(_path, Defaults));
+
+        Assert.Equal("support@example.org", settings.Get("support_email"));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(_path, warning.Message);
+        Assert.Equal(kept, DamageCases.Fingerprint(_path));
     }
 
     [Fact]

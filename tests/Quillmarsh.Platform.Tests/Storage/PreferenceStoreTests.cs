@@ -269,6 +269,32 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Reopen().GetInt("fresh"));
     }
 
+    [Theory]
+    [MemberData(nameof(DamageCases.All), MemberType = typeof(DamageCases))]
+    public void Whatever_stands_damaged_at_the_path_is_moved_aside_with_one_warning(string damage)
+    {
+        if (!DamageCases.Make(damage, _path, BoundedFile.PreferencesBound,
+                loneSurrogateText: """{"strings":{"a":"\ud800"}}""", duplicateText: """{"strings":{"a":"x","a":"y"}}""")) return;
+        var kept = DamageCases.Fingerprint(_path);
+        using var log = new LogCapture();
+
+        var store = DamageCases.Within(_path, Reopen);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(Path.Exists(_path));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_temp.Path, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Equal(kept, DamageCases.Fingerprint(aside));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(aside, warning.Message);
+
+        // The store works on in a fresh file; the damaged one stays as it was.
+        store.SetInt("fresh", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, Reopen().GetInt("fresh"));
+        Assert.Equal(kept, DamageCases.Fingerprint(aside));
+    }
+
     [Fact]
     public void A_failed_write_logs_once_keeps_the_changes_dirty_and_the_next_try_succeeds()
     {

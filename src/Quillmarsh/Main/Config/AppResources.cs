@@ -47,8 +47,10 @@ public static class AppResources
         foreach (var name in TableNames)
         {
             // A missing table is not fatal: its readers fall back to their defaults.
-            if (registry.LoadText(ConfigFolder + "/" + name) is { } text) resource.m_remoteConfig[name] = text;
-            else Log.Warning($"built-in table \"{name}\" is missing from {registry.DataFolder}/{ConfigFolder}");
+            var path = ConfigFolder + "/" + name;
+            if (registry.LoadText(path) is { } text) resource.m_remoteConfig[name] = text;
+            // A table that is there but damaged had its warning from the registry.
+            else if (registry.ResolveText(path) is null) Log.Warning($"built-in table \"{name}\" is missing from {registry.DataFolder}/{ConfigFolder}");
         }
         return resource;
     }

@@ -222,35 +222,40 @@ public partial class GMData : Singleton<GMData>
         }
         // Writers killed mid-save leave their temporary files beside the save file.
         if (path is not null) AtomicFile.DeleteStaleTemporaries(path, AtomicFile.StaleTemporaryAge);
-        if (path is not null && File.Exists(path))
+        if (path is not null && ReadSaveFile(path) is { } record)
         {
-            string? failure;
-            GMDataPlayerData? record = null;
-            try
-            {
-                var bytes = File.ReadAllBytes(path);
-                SaveFileCodec.TryRead(bytes, out record, out failure);
-            }
-            catch (Exception ex)
-            {
-                failure = $"{ex.GetType().Name}: {ex.Message}";
-            }
-            if (record is not null)
-            {
-                record.Init();
-                m_playerData = record;
-                return;
-            }
-            TDebug.Bug("GMData", "LoadDataFail");
-            // Keep the unreadable copy: a passing fault or a reader bug must never cost the only save.
-            var kept = AtomicFile.MoveAside(path, "unreadable");
-            m_keepUnreadableFile = kept is null && File.Exists(path);
-            Log.Warning(m_keepUnreadableFile
-                ? $"save file {path} could not be read ({failure}) nor moved aside; this run starts fresh and leaves it untouched"
-                : $"save file {path} could not be read ({failure}); kept as {kept}, starting fresh");
+            record.Init();
+            m_playerData = record;
+            return;
         }
         m_playerData = new GMDataPlayerData();
         WriteSaveFile();
+    }
+
+    /// <summary>The stored record; null when there is none or it is damaged, in which case the
+    /// file is moved aside (or, failing that, left untouched for this run) with one warning.</summary>
+    GMDataPlayerData? ReadSaveFile(string path)
+    {
+        GMDataPlayerData? record = null;
+        string? failure;
+        var state = BoundedFile.TryRead(path, SaveFileCodec.MaxFileBytes, out var bytes, out var problem);
+        if (state == FileReadState.Missing) return null;
+        if (state == FileReadState.Damaged) failure = $"it {problem}";
+        else
+        {
+            try { SaveFileCodec.TryRead(bytes, out record, out failure); }
+            catch (Exception ex) { failure = $"{ex.GetType().Name}: {ex.Message}"; }
+        }
+        if (record is not null) return record;
+
+        TDebug.Bug("GMData", "LoadDataFail");
+        // Keep the unreadable copy: a passing fault or a reader bug must never cost the only save.
+        var kept = AtomicFile.MoveAside(path, "unreadable");
+        m_keepUnreadableFile = kept is null && Path.Exists(path);
+        Log.Warning(m_keepUnreadableFile
+            ? $"save file {path} could not be read ({failure}) nor moved aside; this run starts fresh and leaves it untouched"
+            : $"save file {path} could not be read ({failure}); kept as {kept}, starting fresh");
+        return null;
     }
 
     void FirstInstall()

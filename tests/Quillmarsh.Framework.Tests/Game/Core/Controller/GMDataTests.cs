@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Quillmarsh.Framework.Tests.Game.Core.Data;
 using Quillmarsh.Platform;
+using Quillmarsh.Platform.Tests.Storage;
 using Quillmarsh.SaveWorker;
 
 namespace Quillmarsh.Framework.Tests.Game.Core.Controller;
@@ -430,6 +431,45 @@ public sealed class GMDataTests : IDisposable
         Assert.False(GMData.Instance!.IsNewInstall);
         Assert.Empty(_reports);
         Assert.Single(Directory.GetFiles(_paths.DataFolder, GMData.filename + ".unreadable-*"));
+    }
+
+    /// <summary>A save file whose key "xyz" is patched into a name or a twin of another.</summary>
+    static byte[] SaveWithPatchedKey(byte[] with)
+    {
+        var record = new GMDataPlayerData();
+        record.PlayerData["abc"] = 1;
+        record.PlayerData["xyz"] = 2;
+        var bytes = SaveFileCodec.Write(record);
+        byte[] key = [3, .. "xyz"u8];
+        var at = bytes.AsSpan().IndexOf(key);
+        Assert.True(at >= 0);
+        with.CopyTo(bytes, at + 1);
+        return bytes;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamageCases.All), MemberType = typeof(DamageCases))]
+    public void Whatever_stands_damaged_at_the_save_file_is_kept_aside_with_one_warning_and_the_run_starts_fresh(string damage)
+    {
+        Directory.CreateDirectory(_paths.DataFolder);
+        // A key that is a lone surrogate in UTF-8 (ED A0 80), and a key given twice.
+        if (!DamageCases.Make(damage, SaveFile, SaveFileCodec.MaxFileBytes,
+                loneSurrogate: SaveWithPatchedKey([0xED, 0xA0, 0x80]), duplicate: SaveWithPatchedKey("abc"u8.ToArray()))) return;
+        var kept = DamageCases.Fingerprint(SaveFile);
+        NewHost();
+        using var log = new LogCapture();
+
+        var data = DamageCases.Within(SaveFile, () => GMData.Instance!);
+
+        Assert.True(data.IsNewInstall);
+        Assert.Equal(["error:GMData/LoadDataFail"], _reports);
+        var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_paths.DataFolder, GMData.filename + ".unreadable-*"));
+        Assert.Contains(aside, warning.Message);
+        Assert.Equal(kept, DamageCases.Fingerprint(aside));
+        // The fresh record is a file of its own.
+        Assert.Equal(["Init", "Platform"], OnDisk().PlayerData.Keys);
     }
 
     // ---- failed saves ----

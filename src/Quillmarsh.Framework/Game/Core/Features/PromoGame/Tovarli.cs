@@ -125,15 +125,8 @@ public class Tovarli : Component
         progress = 100;
         onDownloadProgressChange?.Invoke(100);
         var file = CacheFile;
-        byte[]? bytes = null;
-        try
-        {
-            if (File.Exists(file)) bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            bytes = null;
-        }
+        // The cache holds only what a download of at most MAX_IMAGE_BYTES wrote.
+        byte[]? bytes = BoundedFile.TryRead(file, MAX_IMAGE_BYTES, out var read, out _) == FileReadState.Read ? read : null;
         if (bytes is null)
         {
             Fail();

@@ -63,6 +63,23 @@ sealed class AnalyticsHost : IDisposable
     /// <summary>Runs frames until the facade is ready (a dependency answer and one second later).</summary>
     public void UntilReady() => Assert.True(Host!.RunUntil(() => GameServices.IsReady, 600, Frame), "analytics never became ready");
 
+    /// <summary>
+    /// Runs frames until the journal holds a line of <paramref name="service"/> of <paramref name="kind"/>
+    /// beyond the <paramref name="after"/> it held before. Work done off the frame loop (the remote
+    /// values are read on a worker) takes real time, so this waits up to a generous minute.
+    /// </summary>
+    public void UntilLine(string service, string kind, int after = 0)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int Count() => Lines().Count(l => l.Service == service && l.Kind == kind);
+        while (Count() <= after && clock.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(Count() > after, $"no {service} {kind} line within a minute");
+    }
+
     public string JournalFile => Path.Combine(Paths.DataFolder, AnalyticsJournal.FolderName, AnalyticsJournal.FileName);
 
     public IReadOnlyList<JournalLine> Lines()

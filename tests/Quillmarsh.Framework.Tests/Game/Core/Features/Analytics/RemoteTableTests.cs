@@ -21,7 +21,10 @@ public sealed class RemoteTableTests : IDisposable
         GMData.Resource = resource;
         _ = GMTextLocalize.Instance;
         _ = GameServices.Instance;
+        var fetches = _app.Lines().Count(l => l.Service == RemoteConfigStandIn.Service && l.Kind == "fetch");
         _app.UntilReady();
+        _app.UntilLine(RemoteConfigStandIn.Service, "fetch", fetches);
+        // The activation that follows a good fetch is frame work only.
         _app.Step(5);
         return GameServices.Instance!.Firebase!;
     }
