@@ -75,6 +75,7 @@ public sealed class StaticFieldsTests
         ["Quillmarsh.Platform.Raylib.NativeHeap._endOfStartUp"] = "the process's one start-up timer of the C heap",
         ["Quillmarsh.Platform.Raylib.CoverageSwizzle.Functions"] = "GL entry points of the process's GL library: native handles",
         ["Quillmarsh.Platform.Raylib.FontLocator.CodePoints"] = "constant table of the glyphs loaded, never written",
+        ["Quillmarsh.Platform.Raylib.TextLines.t_lines"] = "a bounded cache of the lines of immutable strings, kept per drawing thread",
     };
 
     static readonly Assembly[] AppAssemblies =
