@@ -1,4 +1,5 @@
 using Quillmarsh.Platform;
+using Quillmarsh.Tests.Main;
 using VELTRA.Main.Core;
 using VELTRA.Main.UI;
 
@@ -23,6 +24,9 @@ public sealed class RestingFrameAllocationTests
         try
         {
             using var host = new Host(QuillmarshApp.CreateHostOptions(new AppPaths(Path.Combine(root, "config"), Path.Combine(root, "data"))));
+            // The device clock stands still: an age that ticks over is a change, not a resting frame,
+            // and a slow machine would otherwise see more of them in its thousand frames.
+            GMTimes.ClockSource = new PinnedClock(DateTime.Now);
             PlayerPrefs.SetInt(GlobalGameConfig.KEY_POLICY, 1);
             QuillmarshApp.Install(host);
             Assert.True(host.RunUntil(() => UserInterface.IsRegistered, 1200), "the main screen never came up");

@@ -79,7 +79,7 @@ public sealed class FailedLinkTests : IDisposable
                 run.Tap(MainScene.BtnSetting);
                 panel = Assert.IsType<UIPanSetting>(run.TopPopup);
                 var list = ((UIPanSetting)panel).m_panMoreGame!;
-                Assert.True(road.Host.RunUntil(() => list.scrollRect!.ActiveCellViews.Count > 0, 600, MainScreenRun.Frame), "no row");
+                Assert.True(LocalWebServer.RunUntil(road.Host, () => list.scrollRect!.ActiveCellViews.Count > 0, 60), "no row");
                 run.Tap(((UIPanMoreGameItem)list.scrollRect!.ActiveCellViews[0]).btnTry!);
                 Assert.Equal([Page], _launcher.Tried);
                 Assert.False(GMCore.IsNativeProcessing);

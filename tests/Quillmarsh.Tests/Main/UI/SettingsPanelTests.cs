@@ -75,7 +75,7 @@ public sealed class SettingsPanelTests : IDisposable
         var panel = OpenSettings();
         var list = panel.m_panMoreGame!;
 
-        Assert.True(_road.Host.RunUntil(() => Rows(panel).Length == 3 && Rows(panel).All(Pictured), 600, MainScreenRun.Frame),
+        Assert.True(LocalWebServer.RunUntil(_road.Host, () => Rows(panel).Length == 3 && Rows(panel).All(Pictured), 60),
             "the rows never got their pictures");
         Assert.False(list.loading!.ActiveInHierarchy);
         Assert.False(list.notExits!.ActiveInHierarchy);
@@ -119,7 +119,7 @@ public sealed class SettingsPanelTests : IDisposable
         _road.Boot(_launcher);
         var panel = OpenSettings();
         var list = panel.m_panMoreGame!.scrollRect!;
-        Assert.True(_road.Host.RunUntil(() => Rows(panel).Length >= 3 && Rows(panel).All(Pictured), 600, MainScreenRun.Frame),
+        Assert.True(LocalWebServer.RunUntil(_road.Host, () => Rows(panel).Length >= 3 && Rows(panel).All(Pictured), 60),
             "the rows never got their pictures");
         var first = Rows(panel).Select(r => r.GameObject).ToHashSet();
 
@@ -173,7 +173,7 @@ public sealed class SettingsPanelTests : IDisposable
         _road.Boot(_launcher);
         var panel = OpenSettings();
         var list = panel.m_panMoreGame!;
-        Assert.True(_road.Host.RunUntil(() => list.notExits!.ActiveInHierarchy, 600, MainScreenRun.Frame), "no not-available note");
+        Assert.True(LocalWebServer.RunUntil(_road.Host, () => list.notExits!.ActiveInHierarchy, 60), "no not-available note");
         Assert.False(list.loading!.ActiveInHierarchy);
         Assert.True(Shows(MoreGameTemplates.NotAvailableText));
         _road.Run.Tap("BtnClose");
@@ -188,7 +188,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         _road.Boot(_launcher);
         panel = OpenSettings();
-        Assert.True(_road.Host.RunUntil(() => Rows(panel).Length == 1 && Pictured(Rows(panel)[0]), 600, MainScreenRun.Frame));
+        Assert.True(LocalWebServer.RunUntil(_road.Host, () => Rows(panel).Length == 1 && Pictured(Rows(panel)[0]), 60));
         Assert.False(panel.m_panMoreGame!.notExits!.ActiveInHierarchy);
         Assert.Equal(2, _server.Hits("/games.json"));
     }
